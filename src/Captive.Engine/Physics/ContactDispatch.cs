@@ -1,0 +1,46 @@
+namespace Captive.Engine.Physics;
+
+/// <summary>
+/// Delivers trigger and collision contacts to the live behaviours on each collider's object and,
+/// when the collider moves with a rigid body on another object, on that object too.
+/// </summary>
+internal static class ContactDispatch
+{
+    [ThreadStatic] private static List<Behaviour>? _scratch;
+
+    public static void TriggerEnter(Collider a, Collider b) => Pair(Callback.TriggerEnter, a, b);
+    public static void TriggerStay(Collider a, Collider b) => Pair(Callback.TriggerStay, a, b);
+    public static void TriggerExit(Collider a, Collider b) => Pair(Callback.TriggerExit, a, b);
+
+    public static void CollisionEnter(Collider a, Collider b, Collision forA, Collision forB)
+    {
+        Deliver(Callback.CollisionEnter, a, null, forA);
+        Deliver(Callback.CollisionEnter, b, null, forB);
+    }
+
+    private static void Pair(Callback which, Collider a, Collider b)
+    {
+        Deliver(which, a, b, null);
+        Deliver(which, b, a, null);
+    }
+
+    private static void Deliver(Callback which, Collider self, Collider? other, Collision? collision)
+    {
+        var own = self.Owner;
+        var bodyObject = self.AttachedBody?.Owner;
+        DeliverTo(which, own, other, collision);
+        if (bodyObject is not null && bodyObject != own) DeliverTo(which, bodyObject, other, collision);
+    }
+
+    private static void DeliverTo(Callback which, SceneObject obj, Collider? other, Collision? collision)
+    {
+        // A callback may add or remove components; deliver to the ones present when the contact happened.
+        var list = _scratch ??= new List<Behaviour>();
+        int start = list.Count;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && b.IsLive) list.Add(b);
+        for (int i = start; i < list.Count; i++) list[i].RunContact(which, other, collision);
+        list.RemoveRange(start, list.Count - start);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Captive.Engine.Rendering;
+
+/// <summary>A scene's ambient light, fog and background.</summary>
+public sealed class RenderSettings
+{
+}

@@ -1,0 +1,6 @@
+namespace Captive;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
