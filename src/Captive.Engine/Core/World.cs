@@ -35,7 +35,7 @@ public sealed class World
 
     public DebugLog Log { get; }
     public GameTime Time { get; } = new();
-    public InputState Input { get; } = new();
+    public InputState Input => field ??= new InputState(Log);
     public PreferenceStore Prefs { get; }
     public GameRandom Random { get; }
     public AppServices App { get; }
