@@ -52,6 +52,16 @@ public sealed class World
     public const int MaxPhysicsStepsPerFrame = 5;
 
     public IReadOnlyList<SceneObject> Roots => _roots;
+
+    private readonly List<(string Name, Func<object?> Value)> _dumpSections = new();
+
+    /// <summary>Adds a named section of a system's own state to the state dump.</summary>
+    public void AddDumpSection(string name, Func<object?> value) => _dumpSections.Add((name, value));
+
+    internal IEnumerable<(string Name, object? Value)> DumpSections()
+    {
+        foreach (var (name, value) in _dumpSections) yield return (name, value());
+    }
     internal long NextObjectId() => ++_nextId;
 
     // ---- the frame ----
