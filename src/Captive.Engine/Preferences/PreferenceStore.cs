@@ -1,13 +1,285 @@
+using System.Globalization;
+using System.Text.Json;
+
 namespace Captive.Engine.Preferences;
 
-/// <summary>The persistent key-value store of ints, floats and strings.</summary>
+/// <summary>
+/// The persistent key-value store of ints, floats and strings. Sets and deletes stay in memory until
+/// <see cref="Flush"/>, which replaces the file atomically. The file is one JSON object with a section
+/// a type, <c>{"int":{...},"float":{...},"string":{...}}</c>, so an int never comes back as a float.
+/// </summary>
 public sealed class PreferenceStore
 {
-    public PreferenceStore(string? path, DebugLog log)
+    private readonly DebugLog _log;
+    private readonly TimeProvider _clock;
+    private readonly Dictionary<string, Preference> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<(string Key, PreferenceType As)> _warned = new();
+    private bool _unreadFileInTheWay;
+
+    /// <param name="path">The file; null keeps the store in memory only and never writes.</param>
+    /// <param name="clock">Names moved-aside files; the system clock unless a test gives its own.</param>
+    public PreferenceStore(string? path, DebugLog log, TimeProvider? clock = null)
     {
         Path = path;
-        _ = log;
+        _log = log;
+        _clock = clock ?? TimeProvider.System;
+        if (path is not null) Load(path);
     }
 
     public string? Path { get; }
+
+    /// <summary><c>$XDG_CONFIG_HOME/captive/prefs.json</c>, else <c>~/.config/captive/prefs.json</c>.</summary>
+    public static string DefaultPath()
+    {
+        string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        // The XDG rules say a relative value is to be ignored.
+        if (string.IsNullOrEmpty(config) || !System.IO.Path.IsPathRooted(config))
+            config = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        return System.IO.Path.Combine(config, "captive", "prefs.json");
+    }
+
+    // ---- reading and writing keys ----
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PreferenceType.Int, out var p) ? p.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PreferenceType.Float, out var p) ? p.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PreferenceType.String, out var p) ? p.String! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, new Preference(PreferenceType.Int, value, 0f, null));
+    public void SetFloat(string key, float value) => Set(key, new Preference(PreferenceType.Float, 0, value, null));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new Preference(PreferenceType.String, 0, 0f, value));
+    }
+
+    public void DeleteKey(string key) => _values.Remove(key);
+
+    public void DeleteAll() => _values.Clear();
+
+    /// <summary>The keys, in ordinal order.</summary>
+    public IReadOnlyList<string> Keys => _values.Keys.Order(StringComparer.Ordinal).ToArray();
+
+    /// <summary>Every key with its value as it is held (an int stays an int, a float a float), in key order.</summary>
+    public IReadOnlyList<(string Key, object Value)> Snapshot() =>
+        _values.OrderBy(static kv => kv.Key, StringComparer.Ordinal)
+            .Select(static kv => (kv.Key, kv.Value.Boxed))
+            .ToArray();
+
+    private void Set(string key, Preference value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = value;
+    }
+
+    private bool TryGet(string key, PreferenceType type, out Preference value)
+    {
+        if (!_values.TryGetValue(key, out value)) return false;
+        if (value.Type == type) return true;
+        if (_warned.Add((key, type)))
+            _log.Warning($"preference \"{key}\" holds {Describe(value.Type)}, not {Describe(type)}; reading it as {Describe(type)} gives the default");
+        return false;
+    }
+
+    private static string Describe(PreferenceType type) => type switch
+    {
+        PreferenceType.Int => "an int",
+        PreferenceType.Float => "a float",
+        _ => "a string",
+    };
+
+    // ---- the file ----
+
+    /// <summary>
+    /// Writes the store to its file: a temporary file beside it, flushed to disk, then renamed over
+    /// the old one, so a crash leaves the old file or the new one. False (and an error in the log)
+    /// when it cannot be written; the values stay in memory. A store without a path does nothing.
+    /// </summary>
+    public bool Flush()
+    {
+        if (Path is null) return true;
+        string temp = Path + ".tmp";
+        try
+        {
+            if (_unreadFileInTheWay)
+            {
+                // A file we could neither read nor move aside must not be written over unseen.
+                if (!MoveAside(Path, "it could not be read")) return false;
+                _unreadFileInTheWay = false;
+            }
+            string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
+                    Write(json);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, Path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"could not save the preferences to \"{Path}\": {e.Message}; they are kept in memory");
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    private void Write(Utf8JsonWriter json)
+    {
+        var ordered = _values.OrderBy(static kv => kv.Key, StringComparer.Ordinal).ToArray();
+        json.WriteStartObject();
+        foreach (var type in new[] { PreferenceType.Int, PreferenceType.Float, PreferenceType.String })
+        {
+            json.WriteStartObject(SectionName(type));
+            foreach (var (key, p) in ordered)
+            {
+                if (p.Type != type) continue;
+                json.WritePropertyName(key);
+                switch (type)
+                {
+                    case PreferenceType.Int: json.WriteNumberValue(p.Int); break;
+                    // Shortest text that reads back to the same float; JSON has no NaN or infinity, so those go as names.
+                    case PreferenceType.Float when float.IsFinite(p.Float): json.WriteNumberValue(p.Float); break;
+                    case PreferenceType.Float: json.WriteStringValue(p.Float.ToString(CultureInfo.InvariantCulture)); break;
+                    default: json.WriteStringValue(p.String); break;
+                }
+            }
+            json.WriteEndObject();
+        }
+        json.WriteEndObject();
+    }
+
+    private void Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!MoveAside(path, e.Message)) _unreadFileInTheWay = true;
+            return;
+        }
+
+        var read = new Dictionary<string, Preference>(StringComparer.Ordinal);
+        string? fault;
+        try { fault = Parse(bytes, read); }
+        catch (JsonException e) { fault = "it is not JSON: " + e.Message; }
+        if (fault is null)
+        {
+            foreach (var (key, value) in read) _values[key] = value;
+            return;
+        }
+        if (!MoveAside(path, fault)) _unreadFileInTheWay = true;
+    }
+
+    /// <summary>Fills <paramref name="into"/>; returns what is wrong with the file, or null.</summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, Preference> into)
+    {
+        using var doc = JsonDocument.Parse(bytes);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) return "it is not a JSON object";
+        foreach (var section in doc.RootElement.EnumerateObject())
+        {
+            PreferenceType? type = section.Name switch
+            {
+                "int" => PreferenceType.Int,
+                "float" => PreferenceType.Float,
+                "string" => PreferenceType.String,
+                _ => null,
+            };
+            if (type is null) return $"unknown section \"{section.Name}\"";
+            if (section.Value.ValueKind != JsonValueKind.Object) return $"section \"{section.Name}\" is not an object";
+            foreach (var entry in section.Value.EnumerateObject())
+            {
+                if (!TryRead(type.Value, entry.Value, out var value))
+                    return $"\"{entry.Name}\" in section \"{section.Name}\" is not {Describe(type.Value)}";
+                if (!into.TryAdd(entry.Name, value)) return $"\"{entry.Name}\" appears twice";
+            }
+        }
+        return null;
+    }
+
+    private static bool TryRead(PreferenceType type, JsonElement e, out Preference value)
+    {
+        value = default;
+        switch (type)
+        {
+            case PreferenceType.Int when e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i):
+                value = new Preference(type, i, 0f, null);
+                return true;
+            case PreferenceType.Float when e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float f) && float.IsFinite(f):
+                value = new Preference(type, 0, f, null);
+                return true;
+            case PreferenceType.Float when e.ValueKind == JsonValueKind.String
+                                          && float.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float named)
+                                          && !float.IsFinite(named):
+                value = new Preference(type, 0, named, null);
+                return true;
+            case PreferenceType.String when e.ValueKind == JsonValueKind.String:
+                value = new Preference(type, 0, 0f, e.GetString());
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Moves an unreadable file to <c>prefs.json.corrupt-&lt;UTC time&gt;</c> so nothing is lost; false if that fails too.</summary>
+    private bool MoveAside(string path, string why)
+    {
+        string stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string baseName = $"{path}.corrupt-{stamp}";
+        try
+        {
+            for (int n = 1; ; n++)
+            {
+                string target = n == 1 ? baseName : $"{baseName}-{n}";
+                if (File.Exists(target)) continue;
+                try { File.Move(path, target); }
+                catch (IOException) when (File.Exists(target)) { continue; }
+                _log.Warning($"the preference file \"{path}\" cannot be read ({why}); moved it to \"{target}\" and started with no preferences");
+                return true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"the preference file \"{path}\" cannot be read ({why}) nor moved aside ({e.Message}); started with no preferences and will not write over it");
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static string SectionName(PreferenceType type) => type switch
+    {
+        PreferenceType.Int => "int",
+        PreferenceType.Float => "float",
+        _ => "string",
+    };
+
+    private enum PreferenceType { Int, Float, String }
+
+    private readonly record struct Preference(PreferenceType Type, int Int, float Float, string? String)
+    {
+        public object Boxed => Type switch
+        {
+            PreferenceType.Int => Int,
+            PreferenceType.Float => Float,
+            _ => String!,
+        };
+    }
 }
