@@ -1,0 +1,94 @@
+using Captive;
+
+namespace Captive.Tests;
+
+public class CommandLineTests
+{
+    private static CommandLineOptions Good(string line)
+    {
+        var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(CommandLine.TryParse(args, out var options, out var error), error);
+        Assert.Null(error);
+        return options;
+    }
+
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        Assert.Equal(new CommandLineOptions
+        {
+            Scene = null, Mode = ControlMode.Pc, Window = new WindowSize(1280, 720), Fullscreen = false,
+            PrefsPath = null, Seed = null, Headless = false, Frames = null, ScreenshotPath = null, DumpPath = null,
+            InputScriptPath = null, Autoplay = false, LogPath = null, Help = false,
+        }, Good(""));
+    }
+
+    [Fact]
+    public void Every_option_lands_in_its_field()
+    {
+        var o = Good("--scene GameScene --touch --window 800x600 --prefs p.json --seed -7 --frames 600 " +
+                     "--screenshot s.png --dump d.json --input-script i.txt --autoplay --log l.txt");
+        Assert.Equal(new CommandLineOptions
+        {
+            Scene = "GameScene", Mode = ControlMode.Touch, Window = new WindowSize(800, 600), PrefsPath = "p.json",
+            Seed = -7, Frames = 600, ScreenshotPath = "s.png", DumpPath = "d.json", InputScriptPath = "i.txt",
+            Autoplay = true, LogPath = "l.txt",
+        }, o);
+    }
+
+    [Theory]
+    [InlineData("--pc", nameof(CommandLineOptions.Mode), ControlMode.Pc)]
+    [InlineData("--fullscreen", nameof(CommandLineOptions.Fullscreen), true)]
+    [InlineData("--headless --frames 1", nameof(CommandLineOptions.Headless), true)]
+    [InlineData("--headless --window 640X480", nameof(CommandLineOptions.Window), "640x480")]
+    [InlineData("--frames=30", nameof(CommandLineOptions.Frames), 30)]
+    [InlineData("--dump=--odd-name.json", nameof(CommandLineOptions.DumpPath), "--odd-name.json")]
+    [InlineData("--seed 0", nameof(CommandLineOptions.Seed), 0)]
+    [InlineData("-h", nameof(CommandLineOptions.Help), true)]
+    [InlineData("--fulscreen --help", nameof(CommandLineOptions.Help), true)]
+    public void Good_command_lines(string line, string field, object expected)
+    {
+        var value = typeof(CommandLineOptions).GetProperty(field)!.GetValue(Good(line));
+        Assert.Equal(expected.ToString(), value?.ToString());
+    }
+
+    [Theory]
+    [InlineData("--fulscreen", "unknown argument \"--fulscreen\"; did you mean --fullscreen?")]
+    [InlineData("--verbose", "unknown argument \"--verbose\"")]
+    [InlineData("GameScene", "unknown argument \"GameScene\"")]
+    [InlineData("-scene Menu", "unknown argument \"-scene\"; did you mean --scene?")]
+    [InlineData("--frames abc", "--frames needs a whole number of at least 1, not \"abc\"")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1, not \"0\"")]
+    [InlineData("--frames -5", "--frames needs a whole number of at least 1, not \"-5\"")]
+    [InlineData("--frames 99999999999", "--frames needs a whole number of at least 1, not \"99999999999\"")]
+    [InlineData("--frames", "--frames needs a whole number of at least 1")]
+    [InlineData("--frames --headless", "--frames needs a whole number of at least 1")]
+    [InlineData("--seed 1.5", "--seed needs a whole number, not \"1.5\"")]
+    [InlineData("--window 800", "--window needs a size WIDTHxHEIGHT such as 1280x720, not \"800\"")]
+    [InlineData("--window 0x600", "--window needs a size WIDTHxHEIGHT such as 1280x720, not \"0x600\"")]
+    [InlineData("--window 800x", "--window needs a size WIDTHxHEIGHT such as 1280x720, not \"800x\"")]
+    [InlineData("--scene", "--scene needs a name")]
+    [InlineData("--scene=", "--scene needs a name, not \"\"")]
+    [InlineData("--dump", "--dump needs a path")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--seed 1 --seed 2", "--seed is given twice")]
+    [InlineData("--touch --touch", "--touch is given twice")]
+    [InlineData("--pc --touch", "--pc and --touch cannot be used together")]
+    [InlineData("--fullscreen --window 800x600", "--window and --fullscreen cannot be used together")]
+    [InlineData("--screenshot a.png --headless", "--screenshot needs a window; it cannot be used with --headless")]
+    [InlineData("--headless --fullscreen", "--fullscreen needs a window; it cannot be used with --headless")]
+    public void Bad_command_lines_give_one_clear_line(string line, string message)
+    {
+        Assert.False(CommandLine.TryParse(line.Split(' '), out var options, out var error));
+        Assert.Null(options);
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void Usage_names_every_option()
+    {
+        foreach (var option in new[] { "--scene", "--pc", "--touch", "--window", "--fullscreen", "--prefs", "--seed", "--headless",
+                                        "--frames", "--screenshot", "--dump", "--input-script", "--autoplay", "--log", "--help" })
+            Assert.Contains(option, CommandLine.Usage);
+    }
+}
