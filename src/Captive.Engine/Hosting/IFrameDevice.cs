@@ -4,7 +4,7 @@ namespace Captive.Engine.Hosting;
 /// What runs a world's frames: a window (the Platform) or nothing at all (headless). The loop asks it
 /// for the frame time, lets it feed the input model, and hands it the world to draw.
 /// </summary>
-public interface IFrameDevice
+public interface IFrameDevice : IDisposable
 {
     /// <summary>Real seconds the frame that is starting stands for.</summary>
     float NextFrameTime();
@@ -29,4 +29,5 @@ public sealed class HeadlessDevice : IFrameDevice
     public void Draw(World world) { }
     public bool CloseRequested => false;
     public bool SaveScreenshot(string path) => false;
+    public void Dispose() { }
 }

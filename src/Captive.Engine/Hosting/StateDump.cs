@@ -49,7 +49,7 @@ public static class StateDump
         foreach (var o in world.AllObjects()) WriteObject(w, world, o);
         w.WriteEndArray();
         w.WriteStartObject("prefs");
-        foreach (var (key, value) in PrefsOf(world))
+        foreach (var (key, value) in world.Prefs.Snapshot())
         {
             w.WritePropertyName(key);
             WriteValue(w, value, 0);
@@ -60,12 +60,6 @@ public static class StateDump
         foreach (var line in world.Log.Recent(50)) w.WriteStringValue(line);
         w.WriteEndArray();
         w.WriteEndObject();
-    }
-
-    private static IEnumerable<(string Key, object Value)> PrefsOf(World world)
-    {
-        _ = world;
-        return Array.Empty<(string, object)>();
     }
 
     /// <summary>Systems that have state of their own (the listener) add it here.</summary>
@@ -129,24 +123,33 @@ public static class StateDump
         var seen = new HashSet<string>();
         for (var k = t; k is not null && k != typeof(Behaviour) && k != typeof(Component) && k != typeof(object); k = k.BaseType)
         {
+            // Base classes' members come first; each class's in declaration order.
+            var level = new List<MemberInfo>();
             foreach (var f in k.GetFields(all | BindingFlags.DeclaredOnly))
             {
                 if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) continue;
-                if ((f.IsPublic || f.IsDefined(typeof(DumpedAttribute))) && Dumpable(f.FieldType) && seen.Add(f.Name)) list.Add(f);
+                if ((f.IsPublic || f.IsDefined(typeof(DumpedAttribute))) && Dumpable(f.FieldType) && seen.Add(f.Name)) level.Add(f);
             }
             foreach (var p in k.GetProperties(all | BindingFlags.DeclaredOnly))
             {
                 bool shown = (p.GetMethod?.IsPublic ?? false) || p.IsDefined(typeof(DumpedAttribute));
-                if (shown && p.GetIndexParameters().Length == 0 && p.GetMethod is not null && Dumpable(p.PropertyType) && seen.Add(p.Name)) list.Add(p);
+                if (shown && p.GetIndexParameters().Length == 0 && p.GetMethod is not null && Dumpable(p.PropertyType) && seen.Add(p.Name)) level.Add(p);
             }
+            list.InsertRange(0, level);
         }
-        list.Reverse(); // base members first, then the class's own, in declaration order within each
         return list.ToArray();
     });
 
-    private static bool Dumpable(Type t) =>
-        !typeof(Delegate).IsAssignableFrom(t) && t != typeof(World) && !t.IsPointer && !t.IsByRef
-        && !typeof(IEnumerator).IsAssignableFrom(t) && t != typeof(Type);
+    // Simple values, references, lists and plain objects; structs the dump does not know (matrices) are left out.
+    private static bool Dumpable(Type t)
+    {
+        var n = Nullable.GetUnderlyingType(t) ?? t;
+        if (n.IsValueType)
+            return n.IsPrimitive || n.IsEnum || n == typeof(decimal) || n == typeof(Vector2) || n == typeof(Vector3)
+                || n == typeof(Vector4) || n == typeof(Quaternion) || n == typeof(Color) || n.IsDefined(typeof(DumpedAttribute));
+        return !typeof(Delegate).IsAssignableFrom(n) && n != typeof(World) && !typeof(IEnumerator).IsAssignableFrom(n)
+            && n != typeof(Type) && !n.IsPointer;
+    }
 
     private static void WriteVector(Utf8JsonWriter w, string name, Vector3 v)
     {
@@ -159,7 +162,7 @@ public static class StateDump
 
     private static void WriteFloat(Utf8JsonWriter w, double f)
     {
-        if (double.IsFinite(f)) w.WriteNumberValue(Math.Round(f, 5));
+        if (double.IsFinite(f)) w.WriteNumberValue(Math.Round(f, 5) + 0.0); // + 0.0 turns -0 into 0
         else w.WriteStringValue(f.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
@@ -180,6 +183,7 @@ public static class StateDump
             case Vector3 v3: WriteArray(w, v3.X, v3.Y, v3.Z); return;
             case Vector4 v4: WriteArray(w, v4.X, v4.Y, v4.Z, v4.W); return;
             case Quaternion q: WriteArray(w, q.X, q.Y, q.Z, q.W); return;
+            case Color c: WriteArray(w, c.R, c.G, c.B, c.A); return;
             case SceneObject o: w.WriteStringValue(o.IsDestroyed ? null : o.Path); return;
             case Component c: w.WriteStringValue(c.IsDestroyed || c.Owner is null ? null : c.Owner.Path); return;
             case Sequence s: w.WriteBooleanValue(s.IsRunning); return;

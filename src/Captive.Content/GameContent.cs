@@ -1,0 +1,34 @@
+using Captive.Content.Building;
+using Captive.Content.TestRoom;
+using Captive.Engine;
+
+namespace Captive.Content;
+
+/// <summary>How the program asks for the content: the control mode chosen on the command line.</summary>
+public sealed record ContentOptions(bool TouchMode = false);
+
+/// <summary>Registers the game's layers, scenes and resource templates with a world.</summary>
+public static class GameContent
+{
+    /// <summary>The scene the program opens when the command line names none.</summary>
+    public const string StartScene = TestRoomScene.Name;
+
+    public static readonly string[] LayerNames =
+    {
+        "Default", "TransparentFX", "IgnorePlayerRaycast", "Garbage", "Water", "UI",
+        "Spoon", "WoodFile", "ScrewDriver", "Shovel", "Key", "Key1", "PickAxe",
+    };
+
+    public static void Install(World world, ContentOptions options)
+    {
+        _ = options;
+        for (int i = 0; i < LayerNames.Length; i++) world.Layers.Define(i, LayerNames[i]);
+        var palette = new Palette();
+        world.Scenes.Catalog.Register(TestRoomScene.Name, 0, scene => TestRoomScene.Build(scene, NewBuilder(scene, palette)));
+    }
+
+    private static Builder NewBuilder(Scene scene, Palette palette) => new(scene, palette)
+    {
+        Solidify = static (_, _) => { },
+    };
+}

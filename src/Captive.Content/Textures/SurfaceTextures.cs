@@ -1,0 +1,74 @@
+using Captive.Engine;
+using Captive.Engine.Rendering;
+
+namespace Captive.Content.Textures;
+
+/// <summary>The house's surfaces, painted by code: planks, plaster, concrete. Each tiles seamlessly.</summary>
+public static class SurfaceTextures
+{
+    /// <summary>Floor boards running along v, with grain, seams and a little wear.</summary>
+    public static Texture Planks(int size = 256, int seed = 7)
+    {
+        var noise = new ValueNoise(seed);
+        var tex = new Texture(size, size, name: "planks");
+        const int boards = 4;
+        var dark = Color.FromRgb(0x4a, 0x32, 0x20);
+        var light = Color.FromRgb(0x8a, 0x63, 0x3f);
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float u = x / (float)size, v = y / (float)size;
+            int board = (int)(u * boards);
+            float across = u * boards - board;
+            // Boards are staggered: each has its own end joint and shade.
+            float shift = noise.Hash(board, 3);
+            float along = (v + shift) % 1f;
+            float grain = noise.Fractal(across * 2f + board * 7f, along * 24f, 0, 3);
+            float rings = 0.5f + 0.5f * MathF.Sin((across * 9f + grain * 4f) * MathF.PI);
+            float shade = 0.75f + 0.25f * noise.Hash(board, 11);
+            var c = Color.Lerp(dark, light, (0.35f + 0.45f * rings * grain + 0.2f * grain) * shade);
+            bool seam = across < 0.02f || across > 0.98f || along < 0.008f;
+            if (seam) c = Color.Lerp(c, Color.Black, 0.6f);
+            tex.SetPixel(x, y, c);
+        }
+        tex.MarkChanged();
+        return tex;
+    }
+
+    /// <summary>Old plaster: soft blotches of dirt and a few cracks.</summary>
+    public static Texture Plaster(Color tint, int size = 256, int seed = 3)
+    {
+        var noise = new ValueNoise(seed);
+        var tex = new Texture(size, size, name: "plaster");
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float u = x / (float)size * 8f, v = y / (float)size * 8f;
+            float blotch = noise.Fractal(u, v, 8, 4);
+            float fine = noise.Hash(x, y) * 0.06f;
+            float crack = MathF.Abs(noise.Fractal(u * 0.5f + 31f, v * 0.5f, 4, 3) - 0.5f) < 0.006f ? 0.35f : 0f;
+            float k = 0.78f + 0.22f * blotch - fine - crack;
+            tex.SetPixel(x, y, new Color(tint.R * k, tint.G * k, tint.B * k));
+        }
+        tex.MarkChanged();
+        return tex;
+    }
+
+    /// <summary>Cold, stained concrete.</summary>
+    public static Texture Concrete(int size = 256, int seed = 5)
+    {
+        var noise = new ValueNoise(seed);
+        var tex = new Texture(size, size, name: "concrete");
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float u = x / (float)size * 6f, v = y / (float)size * 6f;
+            float stain = noise.Fractal(u, v, 6, 5);
+            float speck = noise.Hash(x * 3, y * 5) > 0.97f ? -0.12f : 0f;
+            float k = 0.42f + 0.22f * stain + speck;
+            tex.SetPixel(x, y, new Color(k, k * 0.98f, k * 0.95f));
+        }
+        tex.MarkChanged();
+        return tex;
+    }
+}

@@ -1,0 +1,55 @@
+using Captive.Content;
+using Captive.Engine;
+using Captive.Engine.Hosting;
+using Captive.Engine.Preferences;
+
+namespace Captive;
+
+/// <summary>Builds the world the command line asks for and the device that runs it.</summary>
+internal sealed class Boot
+{
+    private readonly CommandLineOptions _options;
+    private readonly DebugLog _log;
+
+    public Boot(CommandLineOptions options, DebugLog log)
+    {
+        _options = options;
+        _log = log;
+    }
+
+    public string StartScene => _options.Scene ?? GameContent.StartScene;
+
+    /// <summary>Checks the scene name before anything opens.</summary>
+    public bool HasScene([System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? error)
+    {
+        var probe = new World(new WorldOptions { Log = new DebugLog() });
+        GameContent.Install(probe, Content());
+        error = probe.Scenes.Catalog.Contains(StartScene)
+            ? null
+            : $"unknown scene \"{StartScene}\"; the scenes are: {string.Join(", ", probe.Scenes.Catalog.Names)}";
+        return error is null;
+    }
+
+    public World CreateWorld()
+    {
+        var prefs = new PreferenceStore(_options.PrefsPath ?? PreferenceStore.DefaultPath(), _log);
+        var world = new World(new WorldOptions
+        {
+            Seed = _options.Seed ?? Environment.TickCount,
+            Prefs = prefs,
+            Log = _log,
+        });
+        GameContent.Install(world, Content());
+        return world;
+    }
+
+    public IFrameDevice CreateDevice(World world)
+    {
+        _ = world;
+        return new HeadlessDevice();
+    }
+
+    public void LoadStartScene(World world) => world.Scenes.LoadNow(StartScene);
+
+    private ContentOptions Content() => new(TouchMode: _options.Mode == ControlMode.Touch);
+}
