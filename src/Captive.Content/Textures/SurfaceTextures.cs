@@ -10,12 +10,10 @@ public static class SurfaceTextures
     public static Texture Planks(int size = 256, int seed = 7)
     {
         var noise = new ValueNoise(seed);
-        var tex = new Texture(size, size, name: "planks");
         const int boards = 4;
         var dark = Color.FromRgb(0x4a, 0x32, 0x20);
         var light = Color.FromRgb(0x8a, 0x63, 0x3f);
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
+        return Paint("planks", size, (x, y) =>
         {
             float u = x / (float)size, v = y / (float)size;
             int board = (int)(u * boards);
@@ -28,46 +26,46 @@ public static class SurfaceTextures
             float shade = 0.75f + 0.25f * noise.Hash(board, 11);
             var c = Color.Lerp(dark, light, (0.35f + 0.45f * rings * grain + 0.2f * grain) * shade);
             bool seam = across < 0.02f || across > 0.98f || along < 0.008f;
-            if (seam) c = Color.Lerp(c, Color.Black, 0.6f);
-            tex.SetPixel(x, y, c);
-        }
-        tex.MarkChanged();
-        return tex;
+            return seam ? Color.Lerp(c, Color.Black, 0.6f) : c;
+        });
     }
 
     /// <summary>Old plaster: soft blotches of dirt and a few cracks.</summary>
     public static Texture Plaster(Color tint, int size = 256, int seed = 3)
     {
         var noise = new ValueNoise(seed);
-        var tex = new Texture(size, size, name: "plaster");
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
+        return Paint("plaster", size, (x, y) =>
         {
             float u = x / (float)size * 8f, v = y / (float)size * 8f;
             float blotch = noise.Fractal(u, v, 8, 4);
             float fine = noise.Hash(x, y) * 0.06f;
             float crack = MathF.Abs(noise.Fractal(u * 0.5f + 31f, v * 0.5f, 4, 3) - 0.5f) < 0.006f ? 0.35f : 0f;
             float k = 0.78f + 0.22f * blotch - fine - crack;
-            tex.SetPixel(x, y, new Color(tint.R * k, tint.G * k, tint.B * k));
-        }
-        tex.MarkChanged();
-        return tex;
+            return new Color(tint.R * k, tint.G * k, tint.B * k);
+        });
     }
 
     /// <summary>Cold, stained concrete.</summary>
     public static Texture Concrete(int size = 256, int seed = 5)
     {
         var noise = new ValueNoise(seed);
-        var tex = new Texture(size, size, name: "concrete");
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
+        return Paint("concrete", size, (x, y) =>
         {
             float u = x / (float)size * 6f, v = y / (float)size * 6f;
             float stain = noise.Fractal(u, v, 6, 5);
             float speck = noise.Hash(x * 3, y * 5) > 0.97f ? -0.12f : 0f;
             float k = 0.42f + 0.22f * stain + speck;
-            tex.SetPixel(x, y, new Color(k, k * 0.98f, k * 0.95f));
-        }
+            return new Color(k, k * 0.98f, k * 0.95f);
+        });
+    }
+
+    /// <summary>A square texture with every pixel from <paramref name="pixel"/>.</summary>
+    public static Texture Paint(string name, int size, Func<int, int, Color> pixel)
+    {
+        var tex = new Texture(size, size, name: name);
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+            tex.SetPixel(x, y, pixel(x, y));
         tex.MarkChanged();
         return tex;
     }
