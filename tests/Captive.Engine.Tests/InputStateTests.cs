@@ -129,7 +129,8 @@ public class InputStateTests
 
         Assert.False(_input.RegisterVirtualAxis(new VirtualAxis("Horizontal", matchWithHardware: true)));
         Assert.True(_log.Contains("error: virtual axis \"Horizontal\" is already registered"));
-        Assert.Equal(1, _log.Errors);
+        Assert.False(_input.RegisterVirtualAxis(new VirtualAxis("Horizontal", matchWithHardware: true)));
+        Assert.Equal(1, _log.Errors); // refused again, said once
 
         Assert.True(_input.UnregisterVirtualAxis("Horizontal"));
         Assert.False(_input.UnregisterVirtualAxis("Horizontal"));

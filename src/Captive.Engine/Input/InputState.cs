@@ -131,14 +131,19 @@ public sealed class InputState
     public bool GetButtonDown(string name) => _keys.WentDown(ButtonKey(name));
     public bool GetButtonUp(string name) => _keys.WentUp(ButtonKey(name));
 
-    /// <summary>Adds a virtual axis record; false (and an error in the log) when the name is taken.</summary>
+    /// <summary>
+    /// Adds a virtual axis record; false when the name is taken. The first refusal of a name is
+    /// logged; a stick that registers on every drag would otherwise flood the log.
+    /// </summary>
     public bool RegisterVirtualAxis(VirtualAxis axis)
     {
         ArgumentNullException.ThrowIfNull(axis);
         if (_virtualAxes.TryAdd(axis.Name, axis)) return true;
-        _log.Error($"virtual axis \"{axis.Name}\" is already registered");
+        if (_refusedNames.Add(axis.Name)) _log.Error($"virtual axis \"{axis.Name}\" is already registered");
         return false;
     }
+
+    private readonly HashSet<string> _refusedNames = new(StringComparer.Ordinal);
 
     public bool UnregisterVirtualAxis(string name) => _virtualAxes.Remove(name);
 
