@@ -37,6 +37,11 @@ public abstract class Behaviour : Component
     protected virtual void OnTriggerStay(Collider other) { }
     protected virtual void OnTriggerExit(Collider other) { }
     protected virtual void OnCollisionEnter(Collision collision) { }
+    /// <summary>
+    /// Each time the animator on this object evaluates: its root travel (world space) to apply
+    /// yourself. Overriding it keeps the animator from moving the object.
+    /// </summary>
+    protected virtual void OnRootMotion(System.Numerics.Vector3 deltaPosition, System.Numerics.Quaternion deltaRotation) { }
 
     // ---- what behaviours use ----
 
@@ -120,6 +125,12 @@ public abstract class Behaviour : Component
         {
             World.Log.Fault(Owner, CallbackSet.NameOf(which), e);
         }
+    }
+
+    internal void RunRootMotion(System.Numerics.Vector3 deltaPosition, System.Numerics.Quaternion deltaRotation)
+    {
+        try { OnRootMotion(deltaPosition, deltaRotation); }
+        catch (Exception e) { World.Log.Fault(Owner, CallbackSet.NameOf(Callback.RootMotion), e); }
     }
 
     internal void RunContact(Callback which, Collider? other, Collision? collision)

@@ -7,6 +7,7 @@ internal enum Callback
 {
     Create, Start, Frame, PhysicsStep, LateFrame, Enabled, Disabled, Destroyed,
     TriggerEnter, TriggerStay, TriggerExit, CollisionEnter,
+    RootMotion,
 }
 
 /// <summary>Which callbacks a behaviour class overrides, found once per class.</summary>

@@ -46,6 +46,7 @@ public sealed class World
     public DelayedCalls DelayedCalls { get; }
     public PhysicsWorld Physics { get; }
     public RenderWorld Rendering { get; }
+    public Animation.AnimationSystem Animation => field ??= new Animation.AnimationSystem(this);
     internal BehaviourCallbacks Callbacks { get; } = new();
 
     /// <summary>Most physics steps one frame may run; the rest of a long frame is dropped.</summary>
@@ -97,6 +98,7 @@ public sealed class World
         Callbacks.RunFrame();
         Sequences.Advance();
         DelayedCalls.Advance();
+        Animation.Evaluate(Time.Delta);
         Callbacks.RunLateFrame();
     }
 
