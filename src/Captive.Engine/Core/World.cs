@@ -1,4 +1,5 @@
 using Captive.Engine.Input;
+using Captive.Engine.Navigation;
 using Captive.Engine.Physics;
 using Captive.Engine.Preferences;
 using Captive.Engine.Rendering;
@@ -31,6 +32,7 @@ public sealed class World
         DelayedCalls = new DelayedCalls(this);
         Physics = new PhysicsWorld(this);
         Rendering = new RenderWorld(this);
+        Navigation = new NavigationWorld(this);
     }
 
     public DebugLog Log { get; }
@@ -46,6 +48,7 @@ public sealed class World
     public DelayedCalls DelayedCalls { get; }
     public PhysicsWorld Physics { get; }
     public RenderWorld Rendering { get; }
+    public NavigationWorld Navigation { get; }
     public Animation.AnimationSystem Animation => field ??= new Animation.AnimationSystem(this);
     internal BehaviourCallbacks Callbacks { get; } = new();
 
@@ -96,6 +99,7 @@ public sealed class World
 
         Callbacks.RunStarts(Time.FrameCount);
         Callbacks.RunFrame();
+        Navigation.Advance(Time.Delta);
         Sequences.Advance();
         DelayedCalls.Advance();
         Animation.Evaluate(Time.Delta);

@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace Captive.Engine.Navigation;
+
+/// <summary>
+/// The world's walkable mesh and its agents. The mesh is baked from the static colliders when a
+/// scene has been built (before any creation callback), and again on <see cref="Bake"/>.
+/// </summary>
+public sealed class NavigationWorld
+{
+    private readonly World _world;
+    private readonly List<NavAgent> _agents = new();
+    private float _destinationSearch = 5f;
+
+    internal NavigationWorld(World world)
+    {
+        _world = world;
+        Mesh = NavMesh.Empty(Settings.CellSize, NavBakeSettings.DefaultAgentRadius, NavBakeSettings.DefaultAgentHeight, Settings.StepHeight);
+    }
+
+    public NavBakeSettings Settings { get; } = new();
+
+    /// <summary>How far from the mesh a destination may lie; agents go to the nearest mesh point within it.</summary>
+    public float DestinationSearchDistance
+    {
+        get => _destinationSearch;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "the search distance is a finite number of at least 0");
+            _destinationSearch = value;
+        }
+    }
+
+    /// <summary>Counts bakes; agents drop their paths when it changes.</summary>
+    public int Version { get; private set; }
+    public bool HasMesh => Mesh.CellCount > 0;
+    public int PolygonCount => Mesh.Polys.Length;
+    /// <summary>The radius and height the current mesh was baked for.</summary>
+    public float BakedRadius => Mesh.Radius;
+    public float BakedHeight => Mesh.Height;
+    /// <summary>The live agents, in the order they became live.</summary>
+    public IReadOnlyList<NavAgent> Agents => _agents;
+
+    internal NavMesh Mesh { get; private set; }
+
+    // ---- baking ----
+
+    internal void Bake(NavGeometry geometry)
+    {
+        var (radius, height) = AgentSize();
+        Mesh = NavMeshBuilder.Build(geometry, Settings.CellSize, radius, height, Settings.StepHeight, Settings.MaxSlope);
+        Version++;
+    }
+
+    /// <summary>The settings' size, else the largest of every agent in the world, active or not.</summary>
+    private (float Radius, float Height) AgentSize()
+    {
+        float radius = 0f, height = 0f;
+        bool any = false;
+        if (Settings.AgentRadius is null || Settings.AgentHeight is null)
+            foreach (var o in _world.AllObjects())
+            {
+                var comps = o.Components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is NavAgent a && !a.IsDestroyed)
+                    {
+                        any = true;
+                        radius = MathF.Max(radius, a.Radius);
+                        height = MathF.Max(height, a.Height);
+                    }
+            }
+        if (!any)
+        {
+            radius = NavBakeSettings.DefaultAgentRadius;
+            height = NavBakeSettings.DefaultAgentHeight;
+        }
+        return (Settings.AgentRadius ?? radius, Settings.AgentHeight ?? MathF.Max(height, 0.05f));
+    }
+
+    // ---- queries ----
+
+    /// <summary>The mesh point nearest <paramref name="point"/> within <paramref name="maxDistance"/>.</summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 onMesh)
+    {
+        bool found = Mesh.FindNearest(point, maxDistance, out var hit);
+        onMesh = hit.Position;
+        return found;
+    }
+
+    /// <summary>
+    /// The corners of a path from <paramref name="from"/> to <paramref name="to"/>, both first put
+    /// on the mesh: the start first, the end last.
+    /// </summary>
+    public NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        corners.Clear();
+        if (!Mesh.FindNearest(from, NavAgent.PlacementDistance, out var start) || !Mesh.FindNearest(to, _destinationSearch, out var end))
+            return NavPathStatus.Invalid;
+        var finder = Mesh.Finder;
+        var status = finder.Corridor(start, end, _scratchPolys, _scratchLinks, out var reached);
+        finder.StringPull(start.Position, reached.Position, _scratchLinks, 0, _scratchCorners);
+        corners.Add(start.Position);
+        corners.AddRange(_scratchCorners);
+        return status;
+    }
+
+    private readonly List<int> _scratchPolys = new();
+    private readonly List<int> _scratchLinks = new();
+    private readonly List<Vector3> _scratchCorners = new();
+
+    // ---- the frame ----
+
+    /// <summary>Steers and moves every live agent; the frame runs it after the frame callbacks.</summary>
+    internal void Advance(float dt)
+    {
+        for (int i = 0; i < _agents.Count; i++) _agents[i].Advance(dt);
+    }
+
+    internal void Add(NavAgent agent) => _agents.Add(agent);
+    internal void Remove(NavAgent agent) => _agents.Remove(agent);
+
+    // ---- debug drawing ----
+
+    /// <summary>The outline of every polygon of the mesh, lifted a little off the floor.</summary>
+    public void DebugMeshLines(List<(Vector3 From, Vector3 To)> into)
+    {
+        var m = Mesh;
+        Vector3 lift = new(0f, 0.03f, 0f);
+        for (int p = 0; p < m.Polys.Length; p++)
+        {
+            var r = m.Polys[p];
+            int x1 = r.X0 + r.Width - 1, z1 = r.Z0 + r.Depth - 1;
+            Vector3 a = Corner(m, p, r.X0, r.Z0, 0, 0), b = Corner(m, p, x1, r.Z0, 1, 0);
+            Vector3 c = Corner(m, p, x1, z1, 1, 1), d = Corner(m, p, r.X0, z1, 0, 1);
+            into.Add((a + lift, b + lift));
+            into.Add((b + lift, c + lift));
+            into.Add((c + lift, d + lift));
+            into.Add((d + lift, a + lift));
+        }
+    }
+
+    private static Vector3 Corner(NavMesh m, int poly, int x, int z, int ox, int oz) =>
+        new(m.OriginX + (x + ox) * m.CellSize, m.Top[m.SpanOfPoly(poly, x, z)], m.OriginZ + (z + oz) * m.CellSize);
+
+    /// <summary>Each live agent's path from where it stands through its corners.</summary>
+    public void DebugPathLines(List<(Vector3 From, Vector3 To)> into)
+    {
+        foreach (var a in _agents) a.DebugPath(into);
+    }
+}
