@@ -37,6 +37,8 @@ public abstract class Behaviour : Component
     protected virtual void OnTriggerStay(Collider other) { }
     protected virtual void OnTriggerExit(Collider other) { }
     protected virtual void OnCollisionEnter(Collision collision) { }
+    /// <summary>The character mover on this object touched a collider during a move (once per collider and move).</summary>
+    protected virtual void OnMoverHit(MoverHit hit) { }
     /// <summary>
     /// Each time the animator on this object evaluates: its root travel (world space) to apply
     /// yourself. Overriding it keeps the animator from moving the object.
@@ -131,6 +133,13 @@ public abstract class Behaviour : Component
     {
         try { OnRootMotion(deltaPosition, deltaRotation); }
         catch (Exception e) { World.Log.Fault(Owner, CallbackSet.NameOf(Callback.RootMotion), e); }
+    }
+
+    internal void RunMoverHit(in MoverHit hit)
+    {
+        if (!Overrides.Has(Callback.MoverHit)) return;
+        try { OnMoverHit(hit); }
+        catch (Exception e) { World.Log.Fault(Owner, CallbackSet.NameOf(Callback.MoverHit), e); }
     }
 
     internal void RunContact(Callback which, Collider? other, Collision? collision)

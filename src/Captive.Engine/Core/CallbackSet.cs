@@ -6,7 +6,7 @@ namespace Captive.Engine;
 internal enum Callback
 {
     Create, Start, Frame, PhysicsStep, LateFrame, Enabled, Disabled, Destroyed,
-    TriggerEnter, TriggerStay, TriggerExit, CollisionEnter,
+    TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, MoverHit,
     RootMotion,
 }
 

@@ -18,6 +18,18 @@ internal static class ContactDispatch
         Deliver(Callback.CollisionEnter, b, null, forB);
     }
 
+    /// <summary>A character mover touched a collider during a move: the behaviours on the mover's object hear it.</summary>
+    public static void MoverHit(CharacterMover mover, in MoverHit hit)
+    {
+        var list = _scratch ??= new List<Behaviour>();
+        int start = list.Count;
+        var comps = mover.Owner.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && b.IsLive) list.Add(b);
+        for (int i = start; i < list.Count; i++) list[i].RunMoverHit(hit);
+        list.RemoveRange(start, list.Count - start);
+    }
+
     private static void Pair(Callback which, Collider a, Collider b)
     {
         Deliver(which, a, b, null);
