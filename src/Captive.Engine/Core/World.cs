@@ -1,3 +1,4 @@
+using Captive.Engine.Audio;
 using Captive.Engine.Input;
 using Captive.Engine.Navigation;
 using Captive.Engine.Physics;
@@ -48,6 +49,7 @@ public sealed class World
     public DelayedCalls DelayedCalls { get; }
     public PhysicsWorld Physics { get; }
     public RenderWorld Rendering { get; }
+    public AudioSystem Audio => field ??= new AudioSystem(this);
     public NavigationWorld Navigation { get; }
     public Animation.AnimationSystem Animation => field ??= new Animation.AnimationSystem(this);
     internal BehaviourCallbacks Callbacks { get; } = new();
@@ -104,6 +106,7 @@ public sealed class World
         DelayedCalls.Advance();
         Animation.Evaluate(Time.Delta);
         Callbacks.RunLateFrame();
+        Audio.Update();
     }
 
     /// <summary>Step 7's tail, after drawing: due destroys, then a scene load asked for during the frame.</summary>
