@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Action> Groups = new(StringComparer.OrdinalIgnoreCase)
     {
         ["frame"] = FrameBench.Run,
+        ["navigation"] = NavigationBench.Run,
     };
 
     public static int Main(string[] args)

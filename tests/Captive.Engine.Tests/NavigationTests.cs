@@ -1,4 +1,5 @@
 using Captive.Engine.Navigation;
+using Captive.Engine.Physics;
 
 namespace Captive.Engine.Tests;
 
@@ -8,15 +9,18 @@ public class NavigationTests
     private const float Radius = 0.4f;
 
     private readonly World _world = new();
-    private readonly NavGeometry _geometry = new();
 
-    private void Box(Vector3 min, Vector3 max) =>
-        _geometry.AddBox(System.Numerics.Matrix4x4.Identity, (min + max) * 0.5f, max - min, floor: true);
+    private void Box(Vector3 min, Vector3 max)
+    {
+        var o = _world.Create("Box");
+        o.Position = (min + max) * 0.5f;
+        o.AddComponent<BoxCollider>(b => b.Size = max - min);
+    }
 
     private void Floor(float x0, float z0, float x1, float z1, float top = 0f) =>
         Box(new Vector3(x0, top - 0.2f, z0), new Vector3(x1, top, z1));
 
-    private void Bake() => _world.Navigation.Bake(_geometry);
+    private void Bake() => _world.Navigation.Bake();
 
     private NavAgent Agent(Vector3 at, Action<NavAgent>? configure = null)
     {
@@ -86,6 +90,7 @@ public class NavigationTests
         Frames(60);
         Assert.True(Flat(agent.Owner.Position, stop) < 1e-3f, "it stays stopped");
         Assert.True(agent.HasPath);
+        Assert.True(agent.Owner.Forward.Z > 0.98f, $"it faces up the last leg, not {agent.Owner.Forward}");
     }
 
     [Fact]
@@ -163,6 +168,37 @@ public class NavigationTests
         });
         Assert.InRange(Flat(body.Position, goal), 0f, 0.35f);
         Assert.Equal(Quaternion.Identity, body.Rotation);
+    }
+
+    [Fact]
+    public void An_object_moved_from_outside_takes_its_agent_along_and_a_warp_snaps_to_the_mesh()
+    {
+        LCorridor();
+        var goal = new Vector3(10.5f, 0, 11);
+        var agent = Agent(new Vector3(1, 0, 1.5f));
+        Frames(1);
+        agent.Destination = goal;
+        Frames(30);
+        // As a checkpoint restore does: the object is put elsewhere, the agent plans from there.
+        agent.Owner.Position = new Vector3(10.5f, 0, 6);
+        Frames(1);
+        Assert.True(agent.RemainingDistance < 5.1f, $"remaining {agent.RemainingDistance}");
+        Frames(3 * 60);
+        Assert.True(Flat(agent.Owner.Position, goal) < 0.05f);
+
+        Assert.False(agent.Warp(new Vector3(4, 0, 8)), "deep inside the block is too far from the mesh");
+        Assert.True(Flat(agent.Owner.Position, goal) < 0.05f);
+        Assert.True(agent.Warp(new Vector3(11.9f, 0, 1)));
+        Assert.Equal(new Vector3(12 - Radius, 0, 1), agent.Owner.Position, new Vector3Near(0.02f));
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Frames(5 * 60);
+        Assert.True(Flat(agent.Owner.Position, goal) < 0.05f, "a warp keeps the destination");
+    }
+
+    private sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
     }
 
     [Theory]

@@ -10,12 +10,14 @@ public sealed class NavigationWorld
 {
     private readonly World _world;
     private readonly List<NavAgent> _agents = new();
+    private readonly NavGeometry _geometry = new();
     private float _destinationSearch = 5f;
 
     internal NavigationWorld(World world)
     {
         _world = world;
         Mesh = NavMesh.Empty(Settings.CellSize, NavBakeSettings.DefaultAgentRadius, NavBakeSettings.DefaultAgentHeight, Settings.StepHeight);
+        world.Scenes.Built += _ => BakeForScene();
     }
 
     public NavBakeSettings Settings { get; } = new();
@@ -46,11 +48,34 @@ public sealed class NavigationWorld
 
     // ---- baking ----
 
+    /// <summary>
+    /// Bakes the mesh from the enabled, solid colliders of active objects without a rigid body.
+    /// Agents plan again on their next frame. On an error the old mesh stays.
+    /// </summary>
+    public void Bake()
+    {
+        _geometry.Clear();
+        ColliderSource.Collect(_world, _geometry);
+        Bake(_geometry);
+    }
+
     internal void Bake(NavGeometry geometry)
     {
         var (radius, height) = AgentSize();
         Mesh = NavMeshBuilder.Build(geometry, Settings.CellSize, radius, height, Settings.StepHeight, Settings.MaxSlope);
         Version++;
+    }
+
+    private void BakeForScene()
+    {
+        try { Bake(); }
+        catch (Exception e)
+        {
+            // A load must go on: the scene gets no mesh, and the log says why.
+            Mesh = NavMesh.Empty(Settings.CellSize, BakedRadius, BakedHeight, Settings.StepHeight);
+            Version++;
+            _world.Log.Error($"navigation bake: {e.Message}");
+        }
     }
 
     /// <summary>The settings' size, else the largest of every agent in the world, active or not.</summary>
