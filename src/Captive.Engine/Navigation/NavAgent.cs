@@ -31,6 +31,7 @@ public sealed class NavAgent : Component
     private Vector3 _plannedFor;
     private bool _wantsPath;
     private bool _planPending;
+    private bool _searched;
     private int _meshVersion = -1;
     private bool _placed;
     private Vector3 _written;
@@ -113,13 +114,18 @@ public sealed class NavAgent : Component
         }
         var mesh = Refresh();
         Sync(mesh);
-        // A destination that barely moved keeps its corridor: the end just slides within the last polygon.
-        if (HasPath && PathStatus == NavPathStatus.Complete && Vector3.Distance(target, _plannedFor) <= mesh.CellSize
-            && mesh.FindNearest(target, World.Navigation.DestinationSearchDistance, out var end) && end.Poly == _polys[^1])
+        // A destination that moved less than a cell since the last search needs no new one: a
+        // complete path's end slides within its last polygon, and a partial or failed search would
+        // only find the same again.
+        if (_searched && !_planPending && Vector3.Distance(target, _plannedFor) <= mesh.CellSize)
         {
-            _end = end;
-            Corners(mesh);
-            return true;
+            if (PathStatus != NavPathStatus.Complete) return HasPath;
+            if (mesh.FindNearest(target, World.Navigation.DestinationSearchDistance, out var end) && end.Poly == _polys[^1])
+            {
+                _end = end;
+                Corners(mesh);
+                return true;
+            }
         }
         return Plan(mesh);
     }
@@ -129,6 +135,7 @@ public sealed class NavAgent : Component
     {
         _wantsPath = false;
         _planPending = false;
+        _searched = false;
         ClearPath();
     }
 
@@ -174,6 +181,7 @@ public sealed class NavAgent : Component
         {
             _meshVersion = nav.Version;
             _placed = false;
+            _searched = false;
             ClearPath();
             if (_wantsPath) _planPending = true;
         }
@@ -209,6 +217,7 @@ public sealed class NavAgent : Component
             _planPending = true;
             return false;
         }
+        _searched = true;
         if (!mesh.FindNearest(_destination, World.Navigation.DestinationSearchDistance, out var end)) return false;
         PathStatus = mesh.Finder.Corridor(_at, end, _polys, _links, out _end);
         Corners(mesh);

@@ -15,7 +15,7 @@ internal static class NavMeshBuilder
 {
     /// <summary>Longest side of a rectangle in cells: big polygons make A* guess costs badly.</summary>
     private const int MaxRectangleSide = 48;
-    /// <summary>A bake refuses grids beyond this many cells (about 40 by 40 m at the default cells, squared).</summary>
+    /// <summary>A bake refuses grids beyond this many cells: 400 by 400 m at the default cell size.</summary>
     private const long MaxCells = 16_000_000;
 
     public static NavMesh Build(NavGeometry geometry, float cellSize, float radius, float height, float step, float maxSlope)
