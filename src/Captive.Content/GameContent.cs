@@ -1,6 +1,7 @@
 using Captive.Content.Building;
 using Captive.Content.TestRoom;
 using Captive.Engine;
+using Captive.Engine.Physics;
 
 namespace Captive.Content;
 
@@ -29,6 +30,6 @@ public static class GameContent
 
     private static Builder NewBuilder(Scene scene, Palette palette) => new(scene, palette)
     {
-        Solidify = static (_, _) => { },
+        Solidify = static (block, size) => block.AddComponent<BoxCollider>(c => c.Size = size),
     };
 }

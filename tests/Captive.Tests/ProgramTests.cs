@@ -62,6 +62,8 @@ public class ProgramTests : IDisposable
         Assert.Equal(3, camera.GetProperty("position").GetArrayLength());
         Assert.Contains(camera.GetProperty("components").EnumerateArray(), c => c.GetProperty("type").GetString() == "Camera");
         Assert.Equal(JsonValueKind.Object, root.GetProperty("prefs").ValueKind);
+        Assert.Equal(1, root.GetProperty("audio").GetProperty("volume").GetDouble());
+        Assert.False(root.GetProperty("audio").GetProperty("paused").GetBoolean());
         Assert.Equal(JsonValueKind.Array, root.GetProperty("log").ValueKind);
     }
 
