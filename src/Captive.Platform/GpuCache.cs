@@ -1,0 +1,229 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using EngineMesh = Captive.Engine.Rendering.Mesh;
+using EngineTexture = Captive.Engine.Rendering.Texture;
+using EngineFilter = Captive.Engine.Rendering.TextureFilter;
+using EngineWrap = Captive.Engine.Rendering.TextureWrap;
+
+namespace Captive.Platform;
+
+/// <summary>
+/// The GPU copies of meshes and textures, made on first use and made again when the source's
+/// Version changes. A copy lives as long as its source: once the engine object is collected,
+/// <see cref="Sweep"/> frees the GPU side.
+/// </summary>
+internal sealed unsafe class GpuCache : IDisposable
+{
+    // Raylib draws with 16-bit indices, so larger meshes go up in parts.
+    internal const int MaxPartVertices = ushort.MaxValue;
+
+    private sealed class GpuMesh(EngineMesh source)
+    {
+        public readonly WeakReference<EngineMesh> Source = new(source);
+        public Mesh[] Parts = [];
+        public int Version = int.MinValue;
+    }
+
+    private sealed class GpuTexture(EngineTexture source)
+    {
+        public readonly WeakReference<EngineTexture> Source = new(source);
+        public Texture2D Texture;
+        public int Version = int.MinValue;
+    }
+
+    private readonly ConditionalWeakTable<EngineMesh, GpuMesh> _meshes = new();
+    private readonly List<GpuMesh> _meshList = new();
+    private readonly ConditionalWeakTable<EngineTexture, GpuTexture> _textures = new();
+    private readonly List<GpuTexture> _textureList = new();
+
+    public int MeshCount => _meshList.Count;
+    public int TextureCount => _textureList.Count;
+    /// <summary>How many times a mesh or texture went up to the GPU (a changed one goes again).</summary>
+    public int Uploads { get; private set; }
+
+    public ReadOnlySpan<Mesh> Get(EngineMesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh(mesh);
+            _meshes.Add(mesh, gpu);
+            _meshList.Add(gpu);
+        }
+        if (gpu.Version != mesh.Version)
+        {
+            Unload(gpu.Parts);
+            gpu.Parts = Upload(mesh);
+            gpu.Version = mesh.Version;
+            Uploads++;
+        }
+        return gpu.Parts;
+    }
+
+    public Texture2D Get(EngineTexture texture)
+    {
+        if (!_textures.TryGetValue(texture, out var gpu))
+        {
+            gpu = new GpuTexture(texture);
+            _textures.Add(texture, gpu);
+            _textureList.Add(gpu);
+        }
+        if (gpu.Version != texture.Version)
+        {
+            if (gpu.Texture.Id != 0) Raylib.UnloadTexture(gpu.Texture);
+            gpu.Texture = Upload(texture);
+            gpu.Version = texture.Version;
+            Uploads++;
+        }
+        return gpu.Texture;
+    }
+
+    /// <summary>Frees the GPU copies whose sources are gone.</summary>
+    public void Sweep()
+    {
+        for (int i = _meshList.Count - 1; i >= 0; i--)
+        {
+            if (_meshList[i].Source.TryGetTarget(out _)) continue;
+            Unload(_meshList[i].Parts);
+            _meshList.RemoveAt(i);
+        }
+        for (int i = _textureList.Count - 1; i >= 0; i--)
+        {
+            if (_textureList[i].Source.TryGetTarget(out _)) continue;
+            if (_textureList[i].Texture.Id != 0) Raylib.UnloadTexture(_textureList[i].Texture);
+            _textureList.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshList) { Unload(m.Parts); m.Parts = []; m.Version = int.MinValue; }
+        foreach (var t in _textureList) { if (t.Texture.Id != 0) Raylib.UnloadTexture(t.Texture); t.Texture = default; t.Version = int.MinValue; }
+        _meshList.Clear();
+        _textureList.Clear();
+        _meshes.Clear();
+        _textures.Clear();
+    }
+
+    private static void Unload(Mesh[] parts)
+    {
+        foreach (var p in parts) Raylib.UnloadMesh(p);
+    }
+
+    private static Mesh[] Upload(EngineMesh mesh)
+    {
+        if (mesh.TriangleCount == 0) return [];
+        if (mesh.VertexCount <= MaxPartVertices) return [UploadPart(mesh, mesh.Indices, identity: true)];
+        var parts = new List<Mesh>();
+        foreach (var chunk in SplitIndices(mesh.Indices, MaxPartVertices))
+            parts.Add(UploadPart(mesh, chunk, identity: false));
+        return parts.ToArray();
+    }
+
+    /// <summary>Cuts a triangle list into runs that each name at most <paramref name="maxVertices"/> distinct vertices.</summary>
+    internal static IEnumerable<int[]> SplitIndices(int[] indices, int maxVertices)
+    {
+        var seen = new HashSet<int>();
+        int start = 0;
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            int fresh = 0;
+            for (int k = 0; k < 3; k++) if (!seen.Contains(indices[t + k])) fresh++;
+            if (seen.Count + fresh > maxVertices)
+            {
+                yield return indices[start..t];
+                start = t;
+                seen.Clear();
+            }
+            for (int k = 0; k < 3; k++) seen.Add(indices[t + k]);
+        }
+        if (start < indices.Length) yield return indices[start..];
+    }
+
+    /// <summary>One Raylib mesh from the vertices that <paramref name="indices"/> names (all of them, in order, when <paramref name="identity"/>).</summary>
+    private static Mesh UploadPart(EngineMesh mesh, int[] indices, bool identity)
+    {
+        int[] vertices; // part vertex -> mesh vertex
+        ushort[] local = new ushort[indices.Length];
+        if (identity)
+        {
+            vertices = new int[mesh.VertexCount];
+            for (int i = 0; i < vertices.Length; i++) vertices[i] = i;
+            for (int i = 0; i < indices.Length; i++) local[i] = (ushort)indices[i];
+        }
+        else
+        {
+            var map = new Dictionary<int, ushort>();
+            var order = new List<int>();
+            for (int i = 0; i < indices.Length; i++)
+            {
+                if (!map.TryGetValue(indices[i], out var li))
+                {
+                    li = (ushort)order.Count;
+                    map.Add(indices[i], li);
+                    order.Add(indices[i]);
+                }
+                local[i] = li;
+            }
+            vertices = order.ToArray();
+        }
+
+        int n = vertices.Length;
+        var m = new Mesh
+        {
+            VertexCount = n,
+            TriangleCount = indices.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(local.Length * sizeof(ushort))),
+        };
+        var colors = mesh.Colors;
+        for (int i = 0; i < n; i++)
+        {
+            int v = vertices[i];
+            Vector3 p = mesh.Positions[v], nn = mesh.Normals[v];
+            Vector2 uv = mesh.Uvs[v];
+            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
+            m.Normals[i * 3] = nn.X; m.Normals[i * 3 + 1] = nn.Y; m.Normals[i * 3 + 2] = nn.Z;
+            m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
+            // Always a colour buffer: the attribute's default value is shared GL state we do not own.
+            var (r, g, b, a) = colors is null ? ((byte)255, (byte)255, (byte)255, (byte)255) : colors[v].ToBytes();
+            m.Colors[i * 4] = r; m.Colors[i * 4 + 1] = g; m.Colors[i * 4 + 2] = b; m.Colors[i * 4 + 3] = a;
+        }
+        local.AsSpan().CopyTo(new Span<ushort>(m.Indices, local.Length));
+        Raylib.UploadMesh(ref m, false);
+        // The GPU has the vertices now. Raylib decides indexed drawing by the index pointer, so that one stays.
+        Raylib.MemFree(m.Vertices); m.Vertices = null;
+        Raylib.MemFree(m.Normals); m.Normals = null;
+        Raylib.MemFree(m.TexCoords); m.TexCoords = null;
+        Raylib.MemFree(m.Colors); m.Colors = null;
+        return m;
+    }
+
+    private static Texture2D Upload(EngineTexture texture)
+    {
+        Texture2D t;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            t = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Filter == EngineFilter.Bilinear)
+        {
+            Raylib.GenTextureMipmaps(ref t);
+            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(t, TextureFilter.Point);
+        Raylib.SetTextureWrap(t, texture.Wrap == EngineWrap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return t;
+    }
+}
