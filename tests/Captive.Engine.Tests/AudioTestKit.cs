@@ -18,10 +18,10 @@ internal sealed class RecordingBackend : IAudioBackend
 
     public IEnumerable<Voice> Live => Voices.Where(v => !v.Stopped);
 
-    public int Play(AudioClip clip, in VoiceMix mix)
+    public int Play(AudioClip clip, in VoiceMix mix, bool paused)
     {
         if (Live.Count() >= FreeVoices) return -1;
-        Voices.Add(new Voice { Clip = clip, Mix = mix });
+        Voices.Add(new Voice { Clip = clip, Mix = mix, Paused = paused });
         return Voices.Count - 1;
     }
 

@@ -93,12 +93,9 @@ public sealed class AudioSystem
         {
             if (source.Spatial) PlaceListener();
             v.Mix = MixOf(source, in v);
-            v.Handle = _backend.Play(clip, v.Mix);
-            if (v.Handle >= 0 && ShouldHold(source))
-            {
-                _backend.SetPaused(v.Handle, true);
-                v.DevicePaused = true;
-            }
+            bool held = ShouldHold(source);
+            v.Handle = _backend.Play(clip, v.Mix, held);
+            v.DevicePaused = held;
         }
     }
 
@@ -171,7 +168,7 @@ public sealed class AudioSystem
         if (_backend is null) return;
         if (v.Handle >= 0) _backend.Stop(v.Handle);
         v.Mix = MixOf(source, in v);
-        v.Handle = _backend.Play(v.Clip!, v.Mix);
+        v.Handle = _backend.Play(v.Clip!, v.Mix, paused: false);
         v.DevicePaused = false;
     }
 

@@ -13,8 +13,11 @@ public readonly record struct VoiceMix(float Gain, float Pan, float Pitch);
 /// </summary>
 public interface IAudioBackend : IDisposable
 {
-    /// <summary>Starts <paramref name="clip"/> from its beginning; a handle, or -1 when no voice is free.</summary>
-    int Play(AudioClip clip, in VoiceMix mix);
+    /// <summary>
+    /// Starts <paramref name="clip"/> from its beginning, or holds it there when <paramref name="paused"/>
+    /// (a clip started while the game is frozen); a handle, or -1 when no voice is free.
+    /// </summary>
+    int Play(AudioClip clip, in VoiceMix mix, bool paused);
 
     /// <summary>New gain, pan and pitch for a playing voice.</summary>
     void SetMix(int voice, in VoiceMix mix);
