@@ -32,6 +32,7 @@ public static class Program
         for (int i = 0; i < 30; i++) loop.RunFrame(); // warm up: uploads, JIT
 
         var times = new double[frames];
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
@@ -42,9 +43,11 @@ public static class Program
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         double total = clock.Elapsed.TotalSeconds;
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Array.Sort(times);
         Console.WriteLine($"{w}x{h}, {world.Rendering.Renderers.Count} renderers, {world.Rendering.Lights.Count} lights, last frame drew {device.Stats}");
         Console.WriteLine($"{frames / total:0.0} frames a second; ms a frame: median {times[frames / 2]:0.00}, 95th {times[frames * 95 / 100]:0.00}, worst {times[^1]:0.00}");
+        Console.WriteLine($"{(double)allocated / frames:0} bytes allocated a frame (whole frame: engine tick and drawing)");
         if (args.Length > 2)
         {
             camera.Owner.EulerAngles = new Vector3(8f, 20f, 0f);

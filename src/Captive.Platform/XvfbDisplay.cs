@@ -10,11 +10,13 @@ namespace Captive.Platform;
 public sealed class XvfbDisplay : IDisposable
 {
     private Process? _xvfb;
+    private readonly string? _previous;
 
-    private XvfbDisplay(string? name, Process? xvfb)
+    private XvfbDisplay(string? name, Process? xvfb, string? previous = null)
     {
         Name = name;
         _xvfb = xvfb;
+        _previous = previous;
     }
 
     /// <summary>The display in use (":93"), or null when none could be had.</summary>
@@ -31,10 +33,17 @@ public sealed class XvfbDisplay : IDisposable
             : "no display: DISPLAY is not set and Xvfb is not installed (apt-get install -y xvfb libgl1-mesa-dri)";
 
     /// <summary>Uses $DISPLAY, or starts Xvfb with a screen of the given size and points DISPLAY at it.</summary>
-    public static XvfbDisplay Acquire(int width = 1280, int height = 720)
+    public static XvfbDisplay Acquire(int width = 1280, int height = 720) =>
+        Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display ? new XvfbDisplay(display, null) : Start(width, height);
+
+    /// <summary>
+    /// Starts an Xvfb of our own even when $DISPLAY is set (fake input must never reach a person's
+    /// desktop) and points DISPLAY at it until Dispose puts the old value back.
+    /// </summary>
+    public static XvfbDisplay Start(int width = 1280, int height = 720)
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display) return new XvfbDisplay(display, null);
         if (XvfbPath is not { } xvfb) return new XvfbDisplay(null, null);
+        string? previous = Environment.GetEnvironmentVariable("DISPLAY");
         for (int n = 90; n < 200; n++)
         {
             string socket = $"/tmp/.X11-unix/X{n}";
@@ -55,10 +64,8 @@ public sealed class XvfbDisplay : IDisposable
                 continue;
             }
             string name = $":{n}";
-            // GLFW reads the native environment, which Environment.SetEnvironmentVariable does not reach.
-            if (OperatingSystem.IsLinux()) setenv("DISPLAY", name, 1);
-            Environment.SetEnvironmentVariable("DISPLAY", name);
-            return new XvfbDisplay(name, p);
+            SetDisplay(name);
+            return new XvfbDisplay(name, p, previous);
         }
         return new XvfbDisplay(null, null);
     }
@@ -91,12 +98,26 @@ public sealed class XvfbDisplay : IDisposable
         }
         _xvfb.Dispose();
         _xvfb = null;
+        SetDisplay(_previous);
+    }
+
+    private static void SetDisplay(string? name)
+    {
+        // GLFW reads the native environment, which Environment.SetEnvironmentVariable does not reach.
+        if (OperatingSystem.IsLinux())
+        {
+            if (name is null) unsetenv("DISPLAY"); else setenv("DISPLAY", name, 1);
+        }
+        Environment.SetEnvironmentVariable("DISPLAY", name);
     }
 
     private const int SigTerm = 15;
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int unsetenv(string name);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);

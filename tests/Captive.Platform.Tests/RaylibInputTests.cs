@@ -9,14 +9,17 @@ namespace Captive.Platform.Tests;
 public sealed class RaylibInputTests : IDisposable
 {
     private readonly World _world = new();
+    private readonly XvfbDisplay? _own;
     private readonly RaylibDevice _device;
     private readonly FrameLoop _loop;
-    private readonly FakeInput _x = new();
+    private readonly FakeInput _x;
     private Vector2 _movedBy;
 
     public RaylibInputTests(TestDisplay display)
     {
-        _ = display;
+        // Never type into a person's desktop: on a display we did not start, start one for these tests.
+        if (!display.Owned) _own = XvfbDisplay.Start();
+        _x = new FakeInput();
         _device = new RaylibDevice(_world.Log, new RaylibDeviceOptions { VSync = false, Audio = false, RaylibLog = Raylib_cs.TraceLogLevel.Error });
         _loop = new FrameLoop(_world, _device);
         Frames(5);
@@ -26,6 +29,7 @@ public sealed class RaylibInputTests : IDisposable
     {
         _x.Dispose();
         _device.Dispose();
+        _own?.Dispose();
     }
 
     private void Frames(int n)
@@ -51,7 +55,7 @@ public sealed class RaylibInputTests : IDisposable
         return condition();
     }
 
-    [WindowFact]
+    [InputFact]
     public void Keys_reach_the_input_model_and_escape_does_not_close_the_window()
     {
         _x.Key("w", true);
@@ -75,7 +79,7 @@ public sealed class RaylibInputTests : IDisposable
         _x.Key("F3", false);
     }
 
-    [WindowFact]
+    [InputFact]
     public void Mouse_moves_and_buttons_reach_the_input_model()
     {
         _x.MoveTo(100, 100);
@@ -95,7 +99,7 @@ public sealed class RaylibInputTests : IDisposable
         Assert.Empty(_world.Input.Touches); // a held button is the mouse, not a finger
     }
 
-    [WindowFact]
+    [InputFact]
     public void The_cursor_follows_the_app_and_focus_changes_are_raised()
     {
         _world.App.CursorLock = CursorLock.Locked;

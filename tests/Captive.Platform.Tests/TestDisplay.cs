@@ -6,6 +6,8 @@ public sealed class TestDisplay : IDisposable
     private readonly XvfbDisplay _display = XvfbDisplay.Acquire();
 
     public string? Name => _display.Name;
+    /// <summary>Whether the display is an Xvfb of the tests' own (then fake input may go to it).</summary>
+    public bool Owned => _display.Owned;
 
     public void Dispose() => _display.Dispose();
 }
@@ -16,6 +18,19 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (XvfbDisplay.Unavailable is { } why) Skip = why;
+    }
+}
+
+/// <summary>
+/// A test that sends fake keyboard and mouse events: only ever to an Xvfb of the tests' own, so it
+/// needs Xvfb even where $DISPLAY is set, and the XTEST client library.
+/// </summary>
+public sealed class InputFactAttribute : FactAttribute
+{
+    public InputFactAttribute()
+    {
+        if (XvfbDisplay.XvfbPath is null) Skip = "fake input goes only to an Xvfb of our own, and Xvfb is not installed (apt-get install -y xvfb)";
+        else if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libXtst.so.6", out _)) Skip = "libXtst.so.6 is missing (apt-get install -y libxtst6)";
     }
 }
 
