@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Action> Groups = new(StringComparer.OrdinalIgnoreCase)
     {
         ["frame"] = FrameBench.Run,
+        ["audio"] = AudioBench.Run,
         ["navigation"] = NavigationBench.Run,
     };
 
