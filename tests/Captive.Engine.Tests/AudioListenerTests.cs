@@ -68,14 +68,26 @@ public class AudioListenerTests
         room.Host.Frames();
         Assert.Equal(-AudioSystem.PanDepth, room.Mix.Pan, 3);
 
-        // A listener component wins over the camera.
+        // A camera that draws hears before a mere tag; it stands right of the source, facing +z.
+        var eye = room.Host.World.Create("Eye");
+        eye.Position = new Vector3(6f, 0f, 0f);
+        eye.AddComponent<Captive.Engine.Rendering.Camera>();
+        room.Host.Frames();
+        Assert.Same(eye, room.Host.World.Audio.ListenerObject);
+        Assert.Equal(-AudioSystem.PanDepth, room.Mix.Pan, 3);
+        Assert.Equal(1f / 3f, room.Mix.Gain, 4);
+
+        // A listener component wins over any camera, and when it goes the camera hears again.
         var ear = room.Host.World.Create("Ear");
-        ear.Position = new Vector3(6f, 0f, 0f);
+        ear.Position = new Vector3(3f, 0f, -2f);
         ear.AddComponent<AudioListener>();
         room.Host.Frames();
         Assert.Same(ear, room.Host.World.Audio.ListenerObject);
-        Assert.Equal(-AudioSystem.PanDepth, room.Mix.Pan, 3);
-        Assert.Equal(1f / 3f, room.Mix.Gain, 4);
+        Assert.Equal(0f, room.Mix.Pan, 3);
+        Assert.Equal(0.5f, room.Mix.Gain, 4);
+        ear.SetActive(false);
+        room.Host.Frames();
+        Assert.Same(eye, room.Host.World.Audio.ListenerObject);
     }
 
     [Fact]

@@ -41,13 +41,15 @@ public class AudioSourceTests
     }
 
     [Theory]
-    [InlineData(0.1f, 1f)]
-    [InlineData(1f / 60f, 1f)]
-    [InlineData(1f / 30f, 0.5f)]
-    [InlineData(0.25f, 2f)]
-    public void A_clip_plays_for_its_length_in_scaled_time_and_ends_with_a_delayed_call_of_that_length(float frameTime, float timeScale)
+    [InlineData(0.1f, 1f, 2f)]
+    [InlineData(1f / 60f, 1f, 2f)]
+    [InlineData(1f / 30f, 0.5f, 2f)]
+    [InlineData(0.25f, 2f, 2f)]
+    [InlineData(1f / 60f, 1f, 0.30748299f)]   // 6780 samples: no round number of frames
+    [InlineData(1f / 144f, 0.7f, 1.23456f)]
+    public void A_clip_plays_for_its_length_in_scaled_time_and_ends_with_a_delayed_call_of_that_length(float frameTime, float timeScale, float seconds)
     {
-        var (host, source) = Room(frameTime);
+        var (host, source) = Room(frameTime, s => s.Clip = AudioClip.Silence("clip", seconds));
         host.World.Time.Scale = timeScale;
         var waiter = source.Owner.AddComponent<PlayAndWait>(w => { w.Source = source; w.PlayFrame = 2; });
 
@@ -58,7 +60,7 @@ public class AudioSourceTests
         while (source.IsPlaying && host.World.Time.FrameCount < 10_000) { lastPlaying = host.World.Time.FrameCount; host.Frames(); }
 
         double heard = host.World.Time.Now - started;
-        Assert.InRange(heard, 2.0, 2.0 + frameTime * timeScale + 1e-6);
+        Assert.InRange(heard, source.Clip!.Length - 1e-6, source.Clip.Length + frameTime * timeScale + 1e-6);
         // A behaviour that switches the sound off after the clip's length does so on the very frame the clip ends.
         Assert.Equal(lastPlaying + 1, waiter.OffFrame);
     }

@@ -20,7 +20,8 @@ public sealed class AudioClip
         Name = name;
         SampleRate = sampleRate;
         _samples = samples.ToArray();
-        Duration = _samples.Length / (double)sampleRate;
+        // Held at float precision so a wait of Length seconds ends on the same frame as the clip.
+        Duration = (float)(_samples.Length / (double)sampleRate);
     }
 
     /// <summary>A clip of silence, for timing and tests.</summary>
@@ -38,7 +39,7 @@ public sealed class AudioClip
     /// <summary>Seconds the clip lasts at pitch 1.</summary>
     public float Length => (float)Duration;
 
-    /// <summary>The length in double precision, which the playback clock compares against.</summary>
+    /// <summary>The length the playback clock compares its double-precision position against.</summary>
     internal double Duration { get; }
 
     public override string ToString() => $"{Name} ({Length:0.###} s)";

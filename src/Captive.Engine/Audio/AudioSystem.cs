@@ -58,12 +58,16 @@ public sealed class AudioSystem
     /// <summary>Sources with a clip or a one-shot under way.</summary>
     public int SoundingSources => _sounding.Count;
 
-    /// <summary>The object that hears: the last active <see cref="AudioListener"/>, else the main camera, else none.</summary>
+    /// <summary>
+    /// The object that hears: the last active <see cref="AudioListener"/>, else the main camera's
+    /// object (the camera that draws, or an object tagged "MainCamera"), else none.
+    /// </summary>
     public SceneObject? ListenerObject
     {
         get
         {
             if (_listeners.Count > 0) return _listeners[^1].Owner;
+            if (_world.Rendering.MainCamera is { } camera) return camera.Owner;
             return CameraIsValid(_camera) ? _camera : null;
         }
     }
@@ -241,6 +245,7 @@ public sealed class AudioSystem
     {
         SceneObject? who;
         if (_listeners.Count > 0) who = _listeners[^1].Owner;
+        else if (_world.Rendering.MainCamera is { } camera) who = camera.Owner;
         else
         {
             if (!CameraIsValid(_camera) && _world.Time.UnscaledNow >= _nextCameraSearch)
