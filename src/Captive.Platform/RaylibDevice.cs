@@ -40,9 +40,10 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
     private bool _disposed;
     private (int Width, int Height) _windowedSize;
     private bool _focused = true;
+    private const int SettleFrames = 3;
     private bool _cursorLocked;
     private bool _cursorHidden;
-    private bool _skipMouseDelta = true; // the first reading jumps from wherever the pointer was
+    private int _skipMouseDelta = SettleFrames; // the first readings jump from wherever the pointer was
     private readonly FrameMeter _meter = new();
 
     /// <summary>Opens the window (and the sound device unless the options say not to).</summary>
@@ -120,8 +121,8 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
         input.SetMouseButton(EngineMouse.Right, Raylib.IsMouseButtonDown(RlMouse.Right));
         input.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(RlMouse.Middle));
         Vector2 delta = Raylib.GetMouseDelta();
-        if (!_skipMouseDelta && delta != Vector2.Zero) input.MoveMouse(delta.X, delta.Y);
-        _skipMouseDelta = false;
+        if (_skipMouseDelta == 0 && delta != Vector2.Zero) input.MoveMouse(delta.X, delta.Y);
+        if (_skipMouseDelta > 0) _skipMouseDelta--;
         input.SetMousePosition(Raylib.GetMousePosition());
         // Raylib's desktop build reports a held mouse button as touch point 0; that is the mouse, not
         // a finger, and it has no real touches, so none are fed here (an input script can add them).
@@ -239,8 +240,9 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
             if (locked) Raylib.DisableCursor(); else Raylib.EnableCursor();
             _cursorLocked = locked;
             _cursorHidden = locked;
-            // Locking recentres the pointer; that jump is not the player's movement.
-            _skipMouseDelta = true;
+            // Locking recentres the pointer; that jump is not the player's movement. The window system
+            // may report the warp a frame or two late, so let a few frames settle.
+            _skipMouseDelta = SettleFrames;
         }
         bool hide = !app.CursorVisible;
         if (!_cursorLocked && hide != _cursorHidden)

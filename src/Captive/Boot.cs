@@ -43,10 +43,16 @@ internal sealed class Boot
         return world;
     }
 
+    /// <summary>No window with --headless; else the desktop window at the size asked for.</summary>
     public IFrameDevice CreateDevice(World world)
     {
-        _ = world;
-        return new HeadlessDevice();
+        if (_options.Headless) return new HeadlessDevice();
+        return new WindowDevice(world, new Platform.RaylibDeviceOptions
+        {
+            Width = _options.Window.Width,
+            Height = _options.Window.Height,
+            Fullscreen = _options.Fullscreen,
+        });
     }
 
     public void LoadStartScene(World world) => world.Scenes.LoadNow(StartScene);

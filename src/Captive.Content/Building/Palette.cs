@@ -15,12 +15,12 @@ public sealed class Palette
     public Material Floor => _floor ??= new Material(Color.White, "floor boards")
     {
         Texture = SurfaceTextures.Planks(),
-        UvScale = new System.Numerics.Vector2(0.5f, 0.5f),
+        UvScale = new System.Numerics.Vector2(0.8f, 0.8f),
     };
 
     public Material Wall => _wall ??= new Material(Color.White, "plaster")
     {
-        Texture = SurfaceTextures.Plaster(Color.FromRgb(0xb8, 0xae, 0x96)),
+        Texture = SurfaceTextures.Plaster(Color.FromRgb(0xa8, 0xa2, 0x8e)),
         UvScale = new System.Numerics.Vector2(0.5f, 0.5f),
     };
 

@@ -11,8 +11,8 @@ public static class SurfaceTextures
     {
         var noise = new ValueNoise(seed);
         const int boards = 4;
-        var dark = Color.FromRgb(0x4a, 0x32, 0x20);
-        var light = Color.FromRgb(0x8a, 0x63, 0x3f);
+        var dark = Color.FromRgb(0x33, 0x24, 0x19);
+        var light = Color.FromRgb(0x74, 0x55, 0x3a);
         return Paint("planks", size, (x, y) =>
         {
             float u = x / (float)size, v = y / (float)size;
@@ -21,8 +21,8 @@ public static class SurfaceTextures
             // Boards are staggered: each has its own end joint and shade.
             float shift = noise.Hash(board, 3);
             float along = (v + shift) % 1f;
-            float grain = noise.Fractal(across * 2f + board * 7f, along * 24f, 0, 3);
-            float rings = 0.5f + 0.5f * MathF.Sin((across * 9f + grain * 4f) * MathF.PI);
+            float grain = noise.Fractal(across * 2f + board * 7f, along * 16f, 0, 3);
+            float rings = 0.5f + 0.5f * MathF.Sin((across * 5f + grain * 2.5f) * MathF.PI);
             float shade = 0.75f + 0.25f * noise.Hash(board, 11);
             var c = Color.Lerp(dark, light, (0.35f + 0.45f * rings * grain + 0.2f * grain) * shade);
             bool seam = across < 0.02f || across > 0.98f || along < 0.008f;
@@ -39,8 +39,10 @@ public static class SurfaceTextures
             float u = x / (float)size * 8f, v = y / (float)size * 8f;
             float blotch = noise.Fractal(u, v, 8, 4);
             float fine = noise.Hash(x, y) * 0.06f;
-            float crack = MathF.Abs(noise.Fractal(u * 0.5f + 31f, v * 0.5f, 4, 3) - 0.5f) < 0.006f ? 0.35f : 0f;
-            float k = 0.78f + 0.22f * blotch - fine - crack;
+            // Hairline cracks: a thin contour of one noise, only where a second, coarser one allows.
+            bool cracked = MathF.Abs(noise.Fractal(u * 0.5f + 31f, v * 0.5f, 4, 3) - 0.5f) < 0.0025f
+                && noise.At(u * 0.25f + 7f, v * 0.25f, 2) > 0.72f;
+            float k = 0.8f + 0.2f * blotch - fine - (cracked ? 0.18f : 0f);
             return new Color(tint.R * k, tint.G * k, tint.B * k);
         });
     }
