@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using Captive.Platform.Tests;
+
+namespace Captive.Tests;
+
+/// <summary>The real program in a real window, run as its own process.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowTests : IDisposable
+{
+    private readonly TestDisplay _display;
+    private readonly string _dir = Directory.CreateTempSubdirectory("captive-window-").FullName;
+
+    public WindowTests(TestDisplay display) => _display = display;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private (int Code, string Err) RunProgram(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "captive.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display.Name;
+        start.Environment["XDG_CONFIG_HOME"] = _dir;
+        using var p = Process.Start(start)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the program did not finish its frames in two minutes");
+        return (p.ExitCode, err.Result);
+    }
+
+    [WindowFact]
+    public void Sixty_frames_in_a_window_leave_a_picture_of_the_lit_room()
+    {
+        string shot = Path.Combine(_dir, "shot.png");
+        var (code, err) = RunProgram("--frames", "60", "--screenshot", shot, "--window", "640x360");
+        Assert.True(code == 0, err);
+
+        var picture = new Picture(shot);
+        Assert.Equal((640, 360), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 500, "the picture is nearly blank");
+        // The hall lamp hangs at the top centre of the view; the floor below it is lit, the ceiling corner dark.
+        float lamp = Picture.Luminance(picture.Mean(0.48f, 0.16f));
+        float corner = Picture.Luminance(picture.Mean(0.02f, 0.02f));
+        Assert.True(lamp > corner + 40, $"lamp {lamp} should outshine the dark corner {corner}");
+    }
+}
