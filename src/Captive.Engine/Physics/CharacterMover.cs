@@ -131,6 +131,8 @@ public sealed class CharacterMover : Collider
     {
         flags = CollisionFlags.None;
         steepLanding = false;
+        // Touched higher than a step above the feet, even a gentle face is a wall: a ledge's edge is no ramp.
+        float wallAbove = cast.Feet(pos) + _stepOffset + 1e-3f;
         float rise = MathF.Max(0f, vertical);
         float climbed = 0f;
         if (rise + stepUp > 0f)
@@ -154,18 +156,19 @@ public sealed class CharacterMover : Collider
             }
         }
 
-        if (side.LengthSquared() > 1e-12f) pos = Slide(ref cast, pos, side, walkable, moveDir, moveLen, ref flags);
+        if (side.LengthSquared() > 1e-12f) pos = Slide(ref cast, pos, side, walkable, wallAbove, moveDir, moveLen, ref flags);
 
         float fall = MathF.Max(0f, -vertical) + climbed;
         if (fall > 0f)
         {
             if (cast.Sweep(pos, -Vector3.UnitY, fall, out var hit))
             {
-                float cos = MathF.Max(hit.Normal.Y, 1e-3f);
-                pos.Y -= Math.Clamp(hit.Distance - cast.Skin / cos, 0f, fall);
+                pos.Y -= Math.Clamp(hit.Distance - cast.Skin, 0f, fall);
                 flags |= CollisionFlags.Below;
                 Record(hit, moveDir, moveLen);
-                if (GroundNormal(ref cast, hit, pos).Y < walkable - 1e-4f) steepLanding = true;
+                // A step that lands higher than the step offset, or on ground too steep to stand on, was no step.
+                if (climbed > 0f && hit.Point.Y > wallAbove) steepLanding = true;
+                else if (GroundNormal(ref cast, hit, pos).Y < walkable - 1e-4f) steepLanding = true;
             }
             else pos.Y -= fall;
         }
@@ -175,7 +178,7 @@ public sealed class CharacterMover : Collider
     private const int MaxSlides = 4;
 
     /// <summary>Collide and slide across: walkable surfaces are slid along as they are, steeper ones as upright walls.</summary>
-    private Vector3 Slide(ref MoverCast cast, Vector3 pos, Vector3 motion, float walkable, Vector3 moveDir, float moveLen, ref CollisionFlags flags)
+    private Vector3 Slide(ref MoverCast cast, Vector3 pos, Vector3 motion, float walkable, float wallAbove, Vector3 moveDir, float moveLen, ref CollisionFlags flags)
     {
         Vector3 remaining = motion;
         Vector3 firstPlane = Vector3.Zero;
@@ -196,7 +199,7 @@ public sealed class CharacterMover : Collider
             Record(hit, moveDir, moveLen);
 
             Vector3 plane = hit.Normal;
-            if (plane.Y >= walkable) flags |= CollisionFlags.Below;
+            if (plane.Y >= walkable && hit.Point.Y <= wallAbove) flags |= CollisionFlags.Below;
             else
             {
                 if (plane.Y < -1e-3f && hit.Point.Y > pos.Y) flags |= CollisionFlags.Above;

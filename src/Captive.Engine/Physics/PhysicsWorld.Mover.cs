@@ -19,15 +19,20 @@ internal readonly struct CastHit(Collider collider, float distance, Vector3 poin
 internal readonly struct MoverCast(PhysicsWorld physics, CharacterMover mover, float radius, float halfSegment, float skin)
 {
     public readonly float Skin = skin;
+    public readonly float Radius = radius;
+    public readonly float HalfSegment = halfSegment;
+
+    /// <summary>Height of the capsule's lowest point for a capsule centred at <paramref name="center"/>.</summary>
+    public float Feet(Vector3 center) => center.Y - HalfSegment - Radius;
 
     public bool Sweep(Vector3 from, Vector3 dir, float distance, out CastHit hit) =>
-        physics.MoverSweep(mover, from, radius, halfSegment, dir, distance + Skin, out hit);
+        physics.MoverSweep(mover, from, Radius, HalfSegment, dir, distance + Skin, out hit);
 
     public bool Ray(Vector3 origin, Vector3 dir, float distance, Collider only, out Vector3 normal) =>
         physics.MoverRay(origin, dir, distance, only, out normal);
 
     public bool Deepest(Vector3 center, out Vector3 push, out CastHit hit) =>
-        physics.MoverOverlap(mover, center, radius, halfSegment, Skin, out push, out hit);
+        physics.MoverOverlap(mover, center, Radius, HalfSegment, Skin, out push, out hit);
 }
 
 public sealed partial class PhysicsWorld
