@@ -11,6 +11,7 @@ public static class Program
         ["frame"] = FrameBench.Run,
         ["audio"] = AudioBench.Run,
         ["navigation"] = NavigationBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Main(string[] args)
