@@ -7,68 +7,30 @@ namespace Captive.Engine.Animation;
 public sealed class AnimationSystem
 {
     private readonly World _world;
-    private Animator?[] _items = new Animator?[16];
-    private int _count;
-    private int _holes;
-    private bool _running;
+    private readonly LiveList<Animator> _live = new(static a => a.SystemSlot, static (a, slot) => a.SystemSlot = slot);
 
     internal AnimationSystem(World world) => _world = world;
 
-    public int Count => _count - _holes;
+    public int Count => _live.Count;
 
-    internal void Add(Animator a)
-    {
-        if (a.SystemSlot >= 0) return;
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        a.SystemSlot = _count;
-        _items[_count++] = a;
-    }
-
-    internal void Remove(Animator a)
-    {
-        int i = a.SystemSlot;
-        if (i < 0) return;
-        _items[i] = null;
-        a.SystemSlot = -1;
-        _holes++;
-        if (!_running) Compact();
-    }
+    internal void Add(Animator a) => _live.Add(a);
+    internal void Remove(Animator a) => _live.Remove(a);
 
     /// <summary>Scaled animators get <paramref name="deltaTime"/>; those on unscaled time the real frame time.</summary>
     internal void Evaluate(float deltaTime)
     {
         float unscaled = _world.Time.UnscaledDelta;
-        _running = true;
+        var items = _live.BeginPass(out int n);
         try
         {
-            int n = _count;
             for (int i = 0; i < n; i++)
             {
-                var a = _items[i];
+                var a = items[i];
                 if (a is null || !a.IsLive) continue;
                 try { a.Evaluate(a.UnscaledTime ? unscaled : deltaTime); }
                 catch (Exception e) { _world.Log.Fault(a.Owner, "animator", e); }
             }
         }
-        finally
-        {
-            _running = false;
-            if (_holes > 0) Compact();
-        }
-    }
-
-    private void Compact()
-    {
-        int w = 0;
-        for (int r = 0; r < _count; r++)
-        {
-            var a = _items[r];
-            if (a is null) continue;
-            a.SystemSlot = w;
-            _items[w++] = a;
-        }
-        Array.Clear(_items, w, _count - w);
-        _count = w;
-        _holes = 0;
+        finally { _live.EndPass(); }
     }
 }

@@ -103,9 +103,7 @@ public abstract class Behaviour : Component
     }
 
     internal void RunStart() { Started = true; Guard(Callback.Start); }
-    internal void RunFrame() => Guard(Callback.Frame);
-    internal void RunPhysicsStep() => Guard(Callback.PhysicsStep);
-    internal void RunLateFrame() => Guard(Callback.LateFrame);
+    internal void Run(Callback which) => Guard(which);
 
     private void Guard(Callback which)
     {

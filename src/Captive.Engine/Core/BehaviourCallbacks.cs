@@ -1,17 +1,18 @@
 namespace Captive.Engine;
 
 /// <summary>
-/// The live behaviours of each per-frame callback, in the order they became live. Removal leaves a
-/// hole that is closed after the pass, so a pass never allocates and a behaviour that goes live
-/// during a pass waits for the next one.
+/// The live behaviours of each per-frame callback, in the order they became live, and those waiting
+/// for their start. A behaviour that goes live during a pass waits for the next one.
 /// </summary>
 internal sealed class BehaviourCallbacks
 {
-    private readonly CallbackList _physics = new(0);
-    private readonly CallbackList _frame = new(1);
-    private readonly CallbackList _late = new(2);
+    private readonly LiveList<Behaviour> _physics = Slotted(0);
+    private readonly LiveList<Behaviour> _frame = Slotted(1);
+    private readonly LiveList<Behaviour> _late = Slotted(2);
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _starting = new();
+
+    private static LiveList<Behaviour> Slotted(int k) => new(b => b.Slots[k], (b, slot) => b.Slots[k] = slot);
 
     public void Register(Behaviour b)
     {
@@ -55,96 +56,23 @@ internal sealed class BehaviourCallbacks
         _starting.Clear();
     }
 
-    public void RunPhysicsStep()
-    {
-        var items = _physics.Begin(out int n);
-        for (int i = 0; i < n; i++)
-        {
-            var b = items[i];
-            if (b is not null && b.Started && b.IsLive) b.RunPhysicsStep();
-        }
-        _physics.End();
-    }
+    public void RunPhysicsStep() => Run(_physics, Callback.PhysicsStep);
+    public void RunFrame() => Run(_frame, Callback.Frame);
+    public void RunLateFrame() => Run(_late, Callback.LateFrame);
 
-    public void RunFrame()
+    private static void Run(LiveList<Behaviour> list, Callback which)
     {
-        var items = _frame.Begin(out int n);
-        for (int i = 0; i < n; i++)
+        var items = list.BeginPass(out int n);
+        try
         {
-            var b = items[i];
-            if (b is not null && b.Started && b.IsLive) b.RunFrame();
+            for (int i = 0; i < n; i++)
+            {
+                var b = items[i];
+                if (b is not null && b.Started && b.IsLive) b.Run(which);
+            }
         }
-        _frame.End();
-    }
-
-    public void RunLateFrame()
-    {
-        var items = _late.Begin(out int n);
-        for (int i = 0; i < n; i++)
-        {
-            var b = items[i];
-            if (b is not null && b.Started && b.IsLive) b.RunLateFrame();
-        }
-        _late.End();
+        finally { list.EndPass(); }
     }
 
     public int FrameCount => _frame.Count;
-
-    private sealed class CallbackList
-    {
-        private readonly int _slot;
-        private Behaviour?[] _items = new Behaviour?[16];
-        private int _count;
-        private int _holes;
-        private int _passes;
-
-        public CallbackList(int slot) => _slot = slot;
-
-        public int Count => _count - _holes;
-
-        public void Add(Behaviour b)
-        {
-            if (b.Slots[_slot] >= 0) return;
-            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-            b.Slots[_slot] = _count;
-            _items[_count++] = b;
-        }
-
-        public void Remove(Behaviour b)
-        {
-            int i = b.Slots[_slot];
-            if (i < 0) return;
-            _items[i] = null;
-            b.Slots[_slot] = -1;
-            _holes++;
-            if (_passes == 0) Compact();
-        }
-
-        public Behaviour?[] Begin(out int n)
-        {
-            _passes++;
-            n = _count;
-            return _items;
-        }
-
-        public void End()
-        {
-            if (--_passes == 0 && _holes > 0) Compact();
-        }
-
-        private void Compact()
-        {
-            int w = 0;
-            for (int r = 0; r < _count; r++)
-            {
-                var b = _items[r];
-                if (b is null) continue;
-                b.Slots[_slot] = w;
-                _items[w++] = b;
-            }
-            Array.Clear(_items, w, _count - w);
-            _count = w;
-            _holes = 0;
-        }
-    }
 }
