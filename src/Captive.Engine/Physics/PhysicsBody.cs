@@ -32,6 +32,8 @@ internal sealed class PhysicsBody
     public Vector3 RootScale;
     /// <summary>Centre of mass from the root's origin, in the root's turned frame: Jitter keeps bodies at their centre of mass.</summary>
     public Vector3 CenterOfMass;
+    /// <summary>Thinnest solid part and farthest reach from the centre: how far a step may carry the body before it could tunnel.</summary>
+    private float _thinnest = float.MaxValue, _reach;
     private bool _warnedMesh;
 
     public BodyKind Kind =>
@@ -109,6 +111,7 @@ internal sealed class PhysicsBody
         CenterOfMass = com;
 
         if (Shapes.Count > 0) j.AddShapes(Shapes, MassInertiaUpdateMode.Preserve);
+        if (dynamic) MeasureSize(com);
         j.MotionType = Motion;
         if (dynamic) SetMass(j, volume);
 
@@ -122,7 +125,7 @@ internal sealed class PhysicsBody
         {
             j.AffectedByGravity = Rigid.UseGravity;
             j.AllowedMotion = RigidBody.AllowedMotion(Rigid.Constraints);
-            j.EnableCcd = dynamic;
+            j.EnableCcd = false;
             if (Motion != MotionType.Static)
             {
                 if (fresh)
@@ -141,6 +144,34 @@ internal sealed class PhysicsBody
         RootVersion = Root.PoseVersion;
         RootScale = rootScale;
         Dirty = false;
+    }
+
+    private void MeasureSize(Vector3 com)
+    {
+        _thinnest = float.MaxValue;
+        _reach = 0f;
+        foreach (var s in Shapes)
+        {
+            if (((IColliderShape)s).Collider.IsTrigger) continue;
+            var ori = JQuaternion.Identity;
+            var at = JVector.Zero;
+            s.CalculateBoundingBox(ori, at, out JBoundingBox box);
+            Vector3 size = (box.Max - box.Min).ToV();
+            _thinnest = MathF.Min(_thinnest, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+            _reach = MathF.Max(_reach, MathF.Max(Vector3.Abs(box.Min.ToV()).Length(), Vector3.Abs(box.Max.ToV()).Length()));
+        }
+    }
+
+    /// <summary>
+    /// Continuous collision only for a body that could cross its own thinnest part in one step:
+    /// it costs a lot, and a resting heap needs none.
+    /// </summary>
+    private void UpdateContinuous(JRigidBody j, float dt)
+    {
+        if (_thinnest == float.MaxValue) return;
+        float travel = (j.Velocity.Length() + j.AngularVelocity.Length() * _reach) * dt;
+        bool fast = travel > 0.25f * _thinnest;
+        if (j.EnableCcd != fast) j.EnableCcd = fast;
     }
 
     private void SetMass(JRigidBody j, float volume)
@@ -212,6 +243,7 @@ internal sealed class PhysicsBody
             j.AngularVelocity = j.AngularVelocity + JVector.Transform(t, j.Data.InverseInertiaWorld);
             rb.PendingTorque = Vector3.Zero;
         }
+        if (j.IsActive) UpdateContinuous(j, dt);
         return true;
     }
 
