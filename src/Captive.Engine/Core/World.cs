@@ -52,6 +52,7 @@ public sealed class World
     public AudioSystem Audio => field ??= new AudioSystem(this);
     public NavigationWorld Navigation { get; }
     public Animation.AnimationSystem Animation => field ??= new Animation.AnimationSystem(this);
+    public UI.UiSystem Ui => field ??= new UI.UiSystem(this);
     internal BehaviourCallbacks Callbacks { get; } = new();
 
     /// <summary>Most physics steps one frame may run; the rest of a long frame is dropped.</summary>
@@ -106,6 +107,7 @@ public sealed class World
         DelayedCalls.Advance();
         Animation.Evaluate(Time.Delta);
         Callbacks.RunLateFrame();
+        Ui.Update();
         Audio.Update();
     }
 
