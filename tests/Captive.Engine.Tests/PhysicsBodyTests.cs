@@ -83,6 +83,46 @@ public class PhysicsBodyTests
         Assert.True(crate.Position.Y > 0.8f, $"the crate did not ride up: {crate.Position}");
     }
 
+    [Fact]
+    public void A_body_carried_as_a_kinematic_child_follows_its_holder_and_flies_when_thrown()
+    {
+        _rig.Floor();
+        var mug = _rig.Box("Mug", new Vector3(0f, 0.15f, 0f), new Vector3(0.2f, 0.3f, 0.2f));
+        var body = _rig.Body(mug, mass: 0.3f);
+        var hand = _rig.World.Create("Hand");
+        hand.Position = new Vector3(2f, 1.5f, 0f);
+        _rig.Run(0.5f);
+
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        mug.SetParent(hand, keepWorldPose: false);
+        mug.LocalPosition = Vector3.Zero;
+        for (int i = 0; i < 30; i++)
+        {
+            hand.Position += new Vector3(0f, 0f, 0.05f);
+            _rig.Run(1f / 60f);
+        }
+        Assert.Equal(hand.Position, mug.Position);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+
+        body.IsKinematic = false;
+        body.UseGravity = true;
+        mug.SetParent(null);
+        body.AddImpulse(new Vector3(1.5f, 0f, 0f)); // 5 m/s for 0.3 kg
+        Assert.Equal(5f, body.Velocity.X, 3);
+        Vector3 from = mug.Position;
+        _rig.Run(0.2f);
+        Assert.InRange(mug.Position.X - from.X, 0.9f, 1.05f);
+        Assert.True(mug.Position.Y < from.Y, "a thrown body falls");
+        Assert.False(body.IsSleeping);
+        body.Sleep();
+        _rig.Run(0.05f);
+        Assert.True(body.IsSleeping);
+        body.WakeUp();
+        _rig.Run(0.05f);
+        Assert.False(body.IsSleeping);
+    }
+
     [Theory]
     [InlineData("box")]
     [InlineData("sphere")]

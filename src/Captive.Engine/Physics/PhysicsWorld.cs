@@ -237,6 +237,7 @@ public sealed partial class PhysicsWorld
         rb.Body = body;
         AddEntry(body);
         RequeueUnder(rb.Owner);
+        _jointsDirty = true;
         _dirty = true;
     }
 

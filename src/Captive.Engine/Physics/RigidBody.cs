@@ -125,9 +125,13 @@ public sealed class RigidBody : Component
     /// <summary>A dynamic body at rest is put to sleep until something wakes it.</summary>
     public bool IsSleeping => Live(out var j) && !j.IsActive;
 
+    /// <summary>Stops the body and puts it to sleep (with what it touches) until something wakes it.</summary>
     public void Sleep()
     {
-        if (Live(out var j)) j.SetActivationState(false);
+        if (!Live(out var j) || j.MotionType != MotionType.Dynamic) return;
+        j.Velocity = JVector.Zero;
+        j.AngularVelocity = JVector.Zero;
+        j.World.ForceSleepIsland(j.Island);
     }
 
     public void WakeUp()
