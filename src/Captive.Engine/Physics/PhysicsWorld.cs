@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
         return Ignored(layerA, layerB);
     }
 
-    /// <summary>Live colliders, in the order they went live.</summary>
+    /// <summary>How many colliders are live (character movers included).</summary>
     public int ColliderCount => _colliders.Count;
 
     /// <summary>Follows objects that code moved, scaled or re-parented since the last step, so queries see them now.</summary>
