@@ -25,7 +25,7 @@ public interface IDrawLayer
 /// screenshot can be taken after the frame has gone to the screen. The copy is cheap; it rules out
 /// the window's multisampling, which software GL could not afford anyway.
 /// </para>
-/// F11 toggles fullscreen, F3 the frames-per-second overlay.
+/// F11 toggles fullscreen, F3 the frames-per-second overlay, F4 the physics and navigation view.
 /// </summary>
 public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
 {
@@ -34,6 +34,7 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
 
     private readonly DebugLog _log;
     private readonly SceneRenderer _renderer;
+    private readonly DebugView _debug = new();
     private readonly List<IDrawLayer> _layers = new();
     private RenderTexture2D _target;
     private bool _hasFrame;
@@ -96,6 +97,8 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
     public bool AudioReady { get; }
     public bool CloseRequested { get; private set; }
     public bool ShowStats { get; set; }
+    /// <summary>F4: colliders, the walkable mesh and the agents' paths over the scene.</summary>
+    public bool ShowDebug { get; set; }
     public bool IsFullscreen => Raylib.IsWindowFullscreen();
     /// <summary>What the last frame drew (objects drawn, culled, transparent, triangles).</summary>
     public RenderStats Stats => _renderer.Stats;
@@ -114,6 +117,7 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) ShowStats = !ShowStats;
+        if (Raylib.IsKeyPressed(KeyboardKey.F4)) ShowDebug = !ShowDebug;
 
         var input = world.Input;
         foreach (var (key, raylibKey) in KeyMap.All) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
@@ -149,6 +153,7 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
             var camera = world.Rendering.MainCamera;
             Raylib.ClearBackground(camera is null ? RlColor.Black : Opaque(world.Rendering.Settings.BackgroundColor));
             if (camera is not null) _renderer.Draw(world.Rendering, camera, width, height);
+            if (camera is not null && ShowDebug) _debug.Draw(world, camera, width, height);
             foreach (var layer in _layers) layer.Draw(world, width, height);
             _meter.Tick(Raylib.GetFrameTime());
             if (ShowStats) DrawStats();

@@ -64,15 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Collect(world, frustum, eye, out int culled);
         _lights.Gather(world);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
+        BeginWorldSpace(view, projection);
         Rlgl.EnableBackfaceCulling();
         // Our front faces wind clockwise on screen; GL's "front" (counter-clockwise) is our back.
         Rlgl.SetCullFace(0);
@@ -90,15 +82,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
+        EndWorldSpace();
+
+        Stats = new RenderStats(_opaque.Count + _transparent.Count, culled, _transparent.Count, triangles);
+        if (++_frames % 120 == 0) _cache.Sweep();
+    }
+
+    /// <summary>Sets Raylib's matrices to our camera's, so its own 3D drawing lands in our world.</summary>
+    internal static void BeginWorldSpace(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+    }
+
+    internal static void EndWorldSpace()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-
-        Stats = new RenderStats(_opaque.Count + _transparent.Count, culled, _transparent.Count, triangles);
-        if (++_frames % 120 == 0) _cache.Sweep();
     }
 
     private void Collect(RenderWorld world, in Frustum frustum, Vector3 eye, out int culled)
