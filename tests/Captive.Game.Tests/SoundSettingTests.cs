@@ -1,0 +1,71 @@
+using Captive.Engine;
+
+namespace Captive.Game.Tests;
+
+public sealed class SoundSettingTests : IDisposable
+{
+    private readonly PrefsFile _prefs = new();
+    private SoundSetting _setting = null!;
+    private SceneObject _on = null!, _off = null!;
+
+    public void Dispose() => _prefs.Dispose();
+
+    private World Start(Action<Engine.Preferences.PreferenceStore>? fill)
+    {
+        var f = new SoundFixture(_prefs.World(fill));
+        f.Load(s =>
+        {
+            var button = s.Create("SoundButton");
+            _on = s.Create("SoundOn", button);
+            _off = s.Create("SoundOff", button);
+            _setting = button.AddComponent<SoundSetting>(x => { x.picSoundOn = _on; x.picSoundOff = _off; });
+        });
+        return f.World;
+    }
+
+    private void AssertShows(World w, bool on)
+    {
+        Assert.Equal(on, _on.ActiveSelf);
+        Assert.Equal(!on, _off.ActiveSelf);
+        Assert.Equal(on ? 1f : 0f, w.Audio.Volume);
+    }
+
+    public static TheoryData<string, bool, int> Stored => new()
+    {
+        // what is stored under "Sound", sound on at start, what the next press stores
+        { "none", true, 0 },
+        { "int 1", true, 0 },
+        { "int 0", false, 1 },
+        { "int 7", false, 1 },
+        { "int -1", false, 1 },
+        { "string on", true, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stored))]
+    public void The_stored_switch_sets_the_pictures_and_the_volume_and_the_next_press_flips_it_to_disk(string stored, bool on, int afterPress)
+    {
+        var w = Start(store =>
+        {
+            var parts = stored.Split(' ');
+            if (parts[0] == "int") store.SetInt("Sound", int.Parse(parts[1]));
+            if (parts[0] == "string") store.SetString("Sound", parts[1]);
+        });
+        AssertShows(w, on);
+        Assert.Equal(stored.StartsWith("string"), _prefs.Log.Contains("preference \"Sound\" holds a string"));
+
+        _setting.SoundOnOff();
+        AssertShows(w, !on);
+        Assert.Equal(afterPress, _prefs.OnDisk().GetInt("Sound", -99));
+    }
+
+    [Fact]
+    public void Two_presses_return_to_the_first_state_and_leave_1_stored()
+    {
+        var w = Start(null);
+        _setting.SoundOnOff();
+        _setting.SoundOnOff();
+        AssertShows(w, true);
+        Assert.Equal(1, _prefs.OnDisk().GetInt("Sound", -99));
+    }
+}
