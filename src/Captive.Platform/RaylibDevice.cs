@@ -36,6 +36,7 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
     private readonly SceneRenderer _renderer;
     private readonly DebugView _debug = new();
     private readonly List<IDrawLayer> _layers = new();
+    private readonly UiRenderer _ui = new();
     private RenderTexture2D _target;
     private bool _hasFrame;
     private bool _disposed;
@@ -155,6 +156,7 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
             if (camera is not null) _renderer.Draw(world.Rendering, camera, width, height);
             if (camera is not null && ShowDebug) _debug.Draw(world, camera, width, height);
             foreach (var layer in _layers) layer.Draw(world, width, height);
+            _ui.Draw(world, width, height);
             _meter.Tick(Raylib.GetFrameTime());
             if (ShowStats) DrawStats();
             Raylib.EndTextureMode();
@@ -290,6 +292,7 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
         if (_disposed) return;
         _disposed = true;
         _renderer.Dispose();
+        _ui.Dispose();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
         if (AudioReady) Raylib.CloseAudioDevice();

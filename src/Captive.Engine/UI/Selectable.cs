@@ -31,6 +31,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         set { _target = value; _targetSet = true; }
     }
 
+    /// <summary>A label (or icon) that fades to <see cref="DisabledLabelAlpha"/> while the widget is not interactable.</summary>
+    public Graphic? Label { get; set; }
+
+    public float DisabledLabelAlpha { get; set; } = 0.4f;
+
     /// <summary>The mouse is over the widget.</summary>
     public bool IsHovered { get; private set; }
 
@@ -82,6 +87,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Moves the target's tint towards the state's colour.</summary>
     internal void UpdateTint(float unscaledDelta)
     {
+        if (Label is { } label) label.Tint = new Color(1f, 1f, 1f, Interactable ? 1f : DisabledLabelAlpha);
         var target = Target;
         if (target is null) return;
         var want = StateColor(CurrentState);

@@ -42,6 +42,9 @@ public sealed class GameFont
 
     public static float PenFor(FontWeight weight) => weight == FontWeight.Bold ? BoldPen : RegularPen;
 
+    /// <summary>Bold letters sit a little closer: their heavier ink needs less air between them.</summary>
+    public static float BearingAdjust(FontWeight weight) => weight == FontWeight.Bold ? -1f : 0f;
+
     /// <summary>Characters with a glyph of their own; others draw as the replacement box.</summary>
     public bool HasGlyph(char c) => _glyphs.ContainsKey(c);
 
@@ -72,7 +75,7 @@ public sealed class GameFont
     public int Advance(char c, float pixelSize, FontWeight weight)
     {
         var g = GlyphFor(c);
-        float units = g.LeftBearing + g.Width + PenFor(weight) + g.RightBearing;
+        float units = g.LeftBearing + g.Width + PenFor(weight) + g.RightBearing + 2f * BearingAdjust(weight);
         return (int)MathF.Round(units * Scale(pixelSize));
     }
 

@@ -37,7 +37,7 @@ public static class GlyphRasterizer
         float k = GameFont.Scale(pixelSize);
         float r = GameFont.PenRadiusPixels(pixelSize, weight);
         var grid = GameFont.GridFor(pixelSize, weight);
-        float x0 = (glyph.LeftBearing + GameFont.PenFor(weight) * 0.5f) * k;
+        float x0 = (glyph.LeftBearing + GameFont.BearingAdjust(weight) + GameFont.PenFor(weight) * 0.5f) * k;
         var segs = glyph.Segments;
         if (segs.Count == 0) return new GlyphBitmap(0, 0, 0, 0, []);
 
