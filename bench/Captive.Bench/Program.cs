@@ -12,6 +12,7 @@ public static class Program
         ["audio"] = AudioBench.Run,
         ["navigation"] = NavigationBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["interface"] = InterfaceBench.Run,
     };
 
     public static int Main(string[] args)

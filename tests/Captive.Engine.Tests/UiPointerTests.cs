@@ -180,4 +180,18 @@ public class UiPointerTests
         Assert.Equal(["down 1"], log.Events);
         Assert.Contains(_ui.World.Log.Recent(), l => l.Contains("Canvas/A") && l.Contains("boom"));
     }
+
+    [Fact]
+    public void The_state_dump_shows_the_rectangles_and_the_held_pointers()
+    {
+        _ui.Box("Stick", 100, 100, 200, 200).AddComponent<PointerLog>();
+        _ui.TouchDown(2, 150, 160);
+        using var doc = System.Text.Json.JsonDocument.Parse(Captive.Engine.Hosting.StateDump.ToJson(_ui.World));
+        var pointer = doc.RootElement.GetProperty("interface").GetProperty("Pointers")[0];
+        Assert.Equal(2, pointer.GetProperty("Id").GetInt32());
+        Assert.Equal("Canvas/Stick", pointer.GetProperty("PointerPress").GetString());
+        var stick = doc.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "Canvas/Stick");
+        var rect = stick.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == "UiRect");
+        Assert.Equal(200, rect.GetProperty("fields").GetProperty("ScreenRect").GetProperty("Width").GetDouble());
+    }
 }
