@@ -1,4 +1,5 @@
 using Captive.Content.Building;
+using Captive.Content.Sound;
 using Captive.Content.TestRoom;
 using Captive.Engine;
 using Captive.Engine.Physics;
@@ -25,11 +26,13 @@ public static class GameContent
         _ = options;
         for (int i = 0; i < LayerNames.Length; i++) world.Layers.Define(i, LayerNames[i]);
         var palette = new Palette();
-        world.Scenes.Catalog.Register(TestRoomScene.Name, 0, scene => TestRoomScene.Build(scene, NewBuilder(scene, palette)));
+        var sounds = new SoundSet(world.Random.Seed);
+        world.Scenes.Catalog.Register(TestRoomScene.Name, 0, scene => TestRoomScene.Build(scene, NewBuilder(scene, palette, sounds)));
     }
 
-    private static Builder NewBuilder(Scene scene, Palette palette) => new(scene, palette)
+    private static Builder NewBuilder(Scene scene, Palette palette, SoundSet sounds) => new(scene, palette)
     {
+        Sounds = sounds,
         Solidify = static (block, size) => block.AddComponent<BoxCollider>(c => c.Size = size),
     };
 }

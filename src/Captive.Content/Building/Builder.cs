@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Content.Sound;
 using Captive.Engine;
 using Captive.Engine.Rendering;
 
@@ -20,6 +21,8 @@ public sealed class Builder
 
     public Scene Scene => _scene;
     public Palette Palette { get; }
+    /// <summary>The game's sounds, made once per world on first use.</summary>
+    public SoundSet Sounds { get; init; } = new();
 
     /// <summary>Makes a block solid (adds its collider).</summary>
     public Action<SceneObject, Vector3>? Solidify { get; init; }
