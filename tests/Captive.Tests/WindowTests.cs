@@ -14,13 +14,16 @@ public class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private (int Code, string Err) RunProgram(params string[] args)
+    private (int Code, string Err) RunProgram(params string[] args) => RunProgram(_display, _dir, args);
+
+    /// <summary>Runs the built program on the display, with its preferences in <paramref name="dir"/>.</summary>
+    internal static (int Code, string Err) RunProgram(TestDisplay display, string dir, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "captive.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = _display.Name;
-        start.Environment["XDG_CONFIG_HOME"] = _dir;
+        start.Environment["DISPLAY"] = display.Name;
+        start.Environment["XDG_CONFIG_HOME"] = dir;
         using var p = Process.Start(start)!;
         var err = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();

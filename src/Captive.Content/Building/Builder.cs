@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Content.Sound;
 using Captive.Engine;
+using Captive.Engine.Physics;
 using Captive.Engine.Rendering;
 
 namespace Captive.Content.Building;
@@ -45,6 +46,14 @@ public sealed class Builder
             r.Material = material;
         });
         if (solid) Solidify?.Invoke(o, size);
+        return o;
+    }
+
+    /// <summary>A loose box that falls, slides and can be pushed about.</summary>
+    public SceneObject Prop(string name, SceneObject? parent, Vector3 center, Vector3 size, Material material, float mass)
+    {
+        var o = Block(name, parent, center, size, material);
+        o.AddComponent<RigidBody>(r => r.Mass = mass);
         return o;
     }
 

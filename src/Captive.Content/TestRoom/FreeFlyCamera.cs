@@ -34,7 +34,7 @@ public sealed class FreeFlyCamera : Behaviour
     private void UpdateCursor()
     {
         if (Input.GetKeyUp(Key.Escape)) CursorLocked = false;
-        else if (Input.GetMouseButtonUp(MouseButton.Left)) CursorLocked = true;
+        else if (Input.GetMouseButtonUp(MouseButton.Left) && !World.Ui.IsOverInterface(Input.MousePosition)) CursorLocked = true;
         App.CursorLock = CursorLocked ? CursorLock.Locked : CursorLock.None;
         App.CursorVisible = !CursorLocked;
     }

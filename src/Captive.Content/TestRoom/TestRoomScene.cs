@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Content.Building;
 using Captive.Engine;
+using Captive.Engine.Navigation;
 using Captive.Engine.Rendering;
 
 namespace Captive.Content.TestRoom;
@@ -34,9 +35,13 @@ public static class TestRoomScene
         var lamps = b.Group("Lamps", house);
         var warm = new Color(1f, 0.78f, 0.5f);
         b.Lamp("HallLamp", lamps, new Vector3(0f, 2.4f, 0f), warm, 2.2f, 9f);
-        b.Lamp("StoreLamp", lamps, new Vector3(7.5f, 2.4f, 1f), new Color(0.75f, 0.85f, 1f), 1.6f, 7f);
+        var storeLamp = b.Lamp("StoreLamp", lamps, new Vector3(7.5f, 2.4f, 1f), new Color(0.75f, 0.85f, 1f), 1.6f, 7f);
         b.Lamp("CorridorLamp", lamps, new Vector3(0f, 2.5f, 6.5f), warm, 1.2f, 6f);
         b.Lamp("BedroomLamp", lamps, new Vector3(-6f, 2.4f, 7f), new Color(1f, 0.55f, 0.35f), 1.8f, 7f);
+
+        DemoCorner.Build(scene, b, house, storeLamp.GetComponent<Light>()!);
+        LooseProps(b, house, p);
+        Walker(scene, b);
 
         var eye = scene.Create("Main Camera");
         eye.Tag = Tags.MainCamera;
@@ -73,6 +78,45 @@ public static class TestRoomScene
         b.Wall("BedroomWest", walls, new Vector3(-8f, 0f, 4f), new Vector3(-8f, 0f, 10f), Height, Thick, p.Wall, (3f, 1.2f, 1.2f));
         b.Wall("BedroomNorth", walls, new Vector3(-8f, 0f, 10f), new Vector3(-1f, 0f, 10f), Height, Thick, p.Wall);
         b.Wall("BedroomSouth", walls, new Vector3(-8f, 0f, 4f), new Vector3(-5f, 0f, 4f), Height, Thick, p.Wall);
+    }
+
+    private static void LooseProps(Builder b, SceneObject house, Palette p)
+    {
+        var props = b.Group("Props", house);
+        b.Prop("Box0", props, new Vector3(1.5f, 0.25f, -2f), new Vector3(0.5f, 0.5f, 0.5f), p.Crate, 4f);
+        b.Prop("Box1", props, new Vector3(2.2f, 0.2f, -1.2f), new Vector3(0.4f, 0.4f, 0.4f), p.Crate, 3f);
+        b.Prop("Box2", props, new Vector3(1.8f, 0.75f, -2f), new Vector3(0.35f, 0.35f, 0.35f), p.Crate, 2f);
+        b.Prop("Plank", props, new Vector3(-3f, 0.05f, 2.5f), new Vector3(0.2f, 0.06f, 1.6f), p.Wood, 1.5f);
+    }
+
+    /// <summary>A grey stand-in that walks the hall, the corridor and the bedroom on the walkable mesh.</summary>
+    private static void Walker(Scene scene, Builder b)
+    {
+        var walker = scene.Create("Walker");
+        walker.LocalPosition = new Vector3(3f, 0f, 2f);
+        var body = scene.Create("Body", walker);
+        body.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        body.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Capsule(0.3f, 1.8f, 16); r.Material = b.Palette.Iron; });
+        var eyes = scene.Create("Visor", walker);
+        eyes.LocalPosition = new Vector3(0f, 1.55f, 0.24f);
+        eyes.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Box(new Vector3(0.34f, 0.08f, 0.1f));
+            r.Material = new Material(new Color(1f, 0.3f, 0.2f), "visor") { Emissive = new Color(0.9f, 0.2f, 0.1f) };
+        });
+        walker.AddComponent<NavAgent>(a =>
+        {
+            a.Speed = 1.4f;
+            a.Acceleration = 6f;
+            a.AngularSpeed = 240f;
+            a.StoppingDistance = 0.2f;
+            a.Radius = 0.3f;
+            a.Height = 1.8f;
+        });
+        walker.AddComponent<Wanderer>(w => w.Spots = new[]
+        {
+            new Vector3(3f, 0f, 2f), new Vector3(-3.5f, 0f, -2.5f), new Vector3(0f, 0f, 8.5f), new Vector3(-5f, 0f, 6f),
+        });
     }
 
     private static void Furniture(Builder b, SceneObject house, Palette p)

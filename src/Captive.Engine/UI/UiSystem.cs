@@ -111,6 +111,12 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// Whether the interface would take a press at a window pixel, asked now (not as of the last
+    /// update, as <see cref="PointerOverInterface"/> is): for game code that must not steal a click.
+    /// </summary>
+    public bool IsOverInterface(Vector2 windowPoint) => Raycast(WindowToScreen(windowPoint)) is not null;
+
     /// <summary>The topmost live raycast target under a screen point, or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
