@@ -1,9 +1,11 @@
+using Captive.Engine.Animation;
 using Captive.Engine.Audio;
 using Captive.Engine.Input;
 using Captive.Engine.Navigation;
 using Captive.Engine.Physics;
 using Captive.Engine.Preferences;
 using Captive.Engine.Rendering;
+using Captive.Engine.UI;
 
 namespace Captive.Engine;
 
@@ -16,6 +18,7 @@ public sealed class World
     private readonly List<SceneObject> _roots = new();
     private readonly List<(SceneObject Obj, double Due)> _destroyQueue = new();
     private readonly List<SceneObject> _constructed = new();
+    private readonly List<(string Name, Func<object?> Value)> _dumpSections = new();
     private int _constructDepth;
     private long _nextId;
     private float _physicsAccumulator;
@@ -24,6 +27,7 @@ public sealed class World
     {
         options ??= new WorldOptions();
         Log = options.Log ?? new DebugLog();
+        Input = new InputState(Log);
         Random = new GameRandom(options.Seed);
         Prefs = options.Prefs ?? new PreferenceStore(null, Log);
         App = new AppServices(Log);
@@ -34,11 +38,14 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         Rendering = new RenderWorld(this);
         Navigation = new NavigationWorld(this);
+        Animation = new AnimationSystem(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(this);
     }
 
     public DebugLog Log { get; }
     public GameTime Time { get; } = new();
-    public InputState Input => field ??= new InputState(Log);
+    public InputState Input { get; }
     public PreferenceStore Prefs { get; }
     public GameRandom Random { get; }
     public AppServices App { get; }
@@ -49,18 +56,17 @@ public sealed class World
     public DelayedCalls DelayedCalls { get; }
     public PhysicsWorld Physics { get; }
     public RenderWorld Rendering { get; }
-    public AudioSystem Audio => field ??= new AudioSystem(this);
     public NavigationWorld Navigation { get; }
-    public Animation.AnimationSystem Animation => field ??= new Animation.AnimationSystem(this);
-    public UI.UiSystem Ui => field ??= new UI.UiSystem(this);
+    public AnimationSystem Animation { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
     internal BehaviourCallbacks Callbacks { get; } = new();
 
     /// <summary>Most physics steps one frame may run; the rest of a long frame is dropped.</summary>
     public const int MaxPhysicsStepsPerFrame = 5;
 
     public IReadOnlyList<SceneObject> Roots => _roots;
-
-    private readonly List<(string Name, Func<object?> Value)> _dumpSections = new();
+    internal long NextObjectId() => ++_nextId;
 
     /// <summary>Adds a named section of a system's own state to the state dump.</summary>
     public void AddDumpSection(string name, Func<object?> value) => _dumpSections.Add((name, value));
@@ -69,7 +75,6 @@ public sealed class World
     {
         foreach (var (name, value) in _dumpSections) yield return (name, value());
     }
-    internal long NextObjectId() => ++_nextId;
 
     // ---- the frame ----
 
