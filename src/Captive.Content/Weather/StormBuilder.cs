@@ -1,0 +1,135 @@
+using System.Numerics;
+using Captive.Content.Building;
+using Captive.Content.Interface;
+using Captive.Content.Sound;
+using Captive.Content.Textures;
+using Captive.Engine;
+using Captive.Engine.Audio;
+using Captive.Engine.Rendering;
+using Captive.Engine.UI;
+using Captive.Game;
+
+namespace Captive.Content.Weather;
+
+/// <summary>A window of the house, seen from inside: its centre on the wall and the way it faces (into the room).</summary>
+public readonly record struct StormWindow(Vector3 Center, float FacingYaw, float Width = 1.1f, float Height = 1.3f);
+
+/// <summary>
+/// The storm outside the house: windows with rain on the glass, a lightning light outside each,
+/// the thunder with its clips, and the shadow the flashes throw over the screen.
+/// </summary>
+public static class StormBuilder
+{
+    /// <summary>Times the flash's intensity (10 at its height): a cold white that lights the room without burning it out.</summary>
+    public static readonly Color LightningColor = new(0.3f, 0.33f, 0.4f);
+    private const float FrameBar = 0.07f, FrameDepth = 0.09f;
+
+    /// <summary>Builds the storm in the scene and returns its <see cref="Thunder"/>.</summary>
+    public static Thunder Build(Builder b, IReadOnlyList<StormWindow> windows, SceneObject? parent = null)
+    {
+        var storm = b.Group("Storm", parent);
+        storm.Tag = "Thunder";
+
+        var sound = b.Scene.Create("ThunderSound", storm);
+        var source = sound.AddComponent<AudioSource>(a =>
+        {
+            a.PlayOnActivation = true;
+            a.Volume = 1f;
+        });
+        sound.SetActive(false);
+        storm.AddComponent<SoundRandomiser>(r =>
+        {
+            r._as = source;
+            r.audioArray.AddRange(b.Sounds.Get(SoundNames.Thunder));
+        });
+
+        var glassTexture = RainGlass();
+        var lights = new List<SceneObject>();
+        for (int i = 0; i < windows.Count; i++)
+            lights.Add(Window(b, storm, i, windows[i], glassTexture));
+
+        var shadow = ShadowOverlay(b.Scene);
+        return storm.AddComponent<Thunder>(t =>
+        {
+            t.ThunderSound = sound;
+            t.Lightning.AddRange(lights);
+            t.ShadowFromLightning = shadow;
+        });
+    }
+
+    /// <summary>A framed window on the wall with its lightning light outside; returns the light's object.</summary>
+    private static SceneObject Window(Builder b, SceneObject storm, int index, StormWindow w, Texture glassTexture)
+    {
+        var p = b.Palette;
+        string name = $"Window{index}";
+        var window = b.Group(name, storm, w.Center);
+        window.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.FacingYaw * Angles.Deg2Rad);
+        float halfW = w.Width / 2f, halfH = w.Height / 2f;
+        float z = FrameDepth / 2f;
+
+        var glass = new Material(Color.White, $"{name} glass") { Texture = glassTexture, Unlit = true };
+        var pane = b.Scene.Create("Glass", window);
+        pane.LocalPosition = new Vector3(0f, 0f, 0.01f);
+        // The rain is painted once over the whole pane, whatever its size.
+        pane.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Box(new Vector3(w.Width, w.Height, 0.01f)); r.Material = glass; });
+        // Frame, a cross of glazing bars and a sill.
+        b.Block("FrameTop", window, new Vector3(0f, halfH + FrameBar / 2f, z), new Vector3(w.Width + 2 * FrameBar, FrameBar, FrameDepth), p.DarkWood, solid: false);
+        b.Block("FrameBottom", window, new Vector3(0f, -halfH - FrameBar / 2f, z), new Vector3(w.Width + 2 * FrameBar, FrameBar, FrameDepth), p.DarkWood, solid: false);
+        b.Block("FrameLeft", window, new Vector3(-halfW - FrameBar / 2f, 0f, z), new Vector3(FrameBar, w.Height, FrameDepth), p.DarkWood, solid: false);
+        b.Block("FrameRight", window, new Vector3(halfW + FrameBar / 2f, 0f, z), new Vector3(FrameBar, w.Height, FrameDepth), p.DarkWood, solid: false);
+        b.Block("BarAcross", window, new Vector3(0f, 0.12f * w.Height, 0.03f), new Vector3(w.Width, 0.035f, 0.04f), p.DarkWood, solid: false);
+        b.Block("BarUp", window, new Vector3(0f, 0f, 0.03f), new Vector3(0.035f, w.Height, 0.04f), p.DarkWood, solid: false);
+        b.Block("Sill", window, new Vector3(0f, -halfH - FrameBar - 0.02f, 0.1f), new Vector3(w.Width + 0.3f, 0.04f, 0.22f), p.Wood, solid: false);
+
+        // Outside, a little above the window, shining in and down through it.
+        var flash = b.Scene.Create($"Lightning{index}", window);
+        flash.LocalPosition = new Vector3(0f, 0.6f, -1.4f);
+        flash.LocalRotation = Angles.ToQuaternion(28f, 0f, 0f);
+        var light = flash.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Spot;
+            l.Color = LightningColor;
+            l.SpotAngle = 120f;
+            l.Range = 11f;
+            l.Intensity = 0f;
+        });
+        flash.SetActive(false);
+        window.AddComponent<LightningPane>(l =>
+        {
+            l.Lightning = light;
+            l.Glass = glass;
+        });
+        return flash;
+    }
+
+    /// <summary>The darkness that follows a flash: a full-screen image under every menu that takes no pointers.</summary>
+    private static SceneObject ShadowOverlay(Scene scene)
+    {
+        var canvas = Theme.Canvas(scene.World, "StormShadow", sortOrder: -10);
+        var overlay = scene.Create("ShadowFromLightning", canvas);
+        overlay.AddComponent<UiRect>(r => r.Stretch());
+        overlay.AddComponent<Image>(i =>
+        {
+            i.Color = Color.Clear;
+            i.RaycastTarget = false;
+        });
+        return overlay;
+    }
+
+    /// <summary>Night through wet glass: dark sky, a paler band low down, and runs of rain.</summary>
+    public static Texture RainGlass(int size = 128, int seed = 17)
+    {
+        var noise = new ValueNoise(seed);
+        return SurfaceTextures.Paint("rain glass", size, (x, y) =>
+        {
+            float v = y / (float)size;
+            float sky = 0.55f + 0.35f * v + 0.15f * noise.Fractal(x / 24f, y / 24f, 0, 3);
+            // Drops: short vertical runs, each column its own speed and spacing.
+            float column = noise.Hash(x / 3, 5);
+            float run = (v * (2f + 4f * column) + column * 7f) % 1f;
+            float drop = column > 0.55f && run < 0.18f ? 0.35f * (1f - run / 0.18f) : 0f;
+            float k = Math.Clamp(sky + drop, 0f, 1.4f);
+            return new Color(k * 0.85f, k * 0.92f, k);
+        });
+    }
+}
