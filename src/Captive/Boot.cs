@@ -46,7 +46,12 @@ internal sealed class Boot
     /// <summary>No window with --headless; else the desktop window at the size asked for.</summary>
     public IFrameDevice CreateDevice(World world)
     {
-        if (_options.Headless) return new HeadlessDevice();
+        if (_options.Headless)
+        {
+            // No window, but the interface still lays out for the size asked for (script clicks are in its pixels).
+            world.Ui.ScreenSize = new System.Numerics.Vector2(_options.Window.Width, _options.Window.Height);
+            return new HeadlessDevice();
+        }
         return new WindowDevice(world, new Platform.RaylibDeviceOptions
         {
             Width = _options.Window.Width,
