@@ -1,4 +1,5 @@
 using Captive.Content.Building;
+using Captive.Content.Scenes;
 using Captive.Content.Sound;
 using Captive.Content.TestRoom;
 using Captive.Engine;
@@ -6,14 +7,14 @@ using Captive.Engine.Physics;
 
 namespace Captive.Content;
 
-/// <summary>How the program asks for the content: the control mode chosen on the command line.</summary>
+/// <summary>How the program asks for the content: the control mode chosen on the command line (touch: the player's PcControls is false).</summary>
 public sealed record ContentOptions(bool TouchMode = false);
 
 /// <summary>Registers the game's layers, scenes and resource templates with a world.</summary>
 public static class GameContent
 {
     /// <summary>The scene the program opens when the command line names none.</summary>
-    public const string StartScene = TestRoomScene.Name;
+    public const string StartScene = GameScene.Name;
 
     public static readonly string[] LayerNames =
     {
@@ -23,11 +24,12 @@ public static class GameContent
 
     public static void Install(World world, ContentOptions options)
     {
-        _ = options;
         for (int i = 0; i < LayerNames.Length; i++) world.Layers.Define(i, LayerNames[i]);
         var palette = new Palette();
         var sounds = new SoundSet(world.Random.Seed);
-        world.Scenes.Catalog.Register(TestRoomScene.Name, 0, scene => TestRoomScene.Build(scene, NewBuilder(scene, palette, sounds)));
+        bool pcControls = !options.TouchMode;
+        world.Scenes.Catalog.Register(GameScene.Name, GameScene.BuildIndex, scene => GameScene.Build(scene, NewBuilder(scene, palette, sounds), pcControls));
+        world.Scenes.Catalog.Register(TestRoomScene.Name, TestRoomScene.BuildIndex, scene => TestRoomScene.Build(scene, NewBuilder(scene, palette, sounds)));
     }
 
     private static Builder NewBuilder(Scene scene, Palette palette, SoundSet sounds) => new(scene, palette)

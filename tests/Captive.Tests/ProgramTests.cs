@@ -18,6 +18,73 @@ public class ProgramTests : IDisposable
 
     private string Prefs => Path.Combine(_dir, "prefs.json");
 
+    private const string BodyPath = "PlayerRoot/Player/FPSController";
+    private const string CameraPath = BodyPath + "/FirstPersonCharacter/CameraHead/Main Camera";
+    // Where the level puts the player's body: on the hall floor, facing 40 degrees right of north.
+    private static readonly Vector3 BodyStart = new(-2.5f, 0.98f, -3.2f);
+
+    /// <summary>Runs the level headless under an input script and returns the player's body as the dump shows it.</summary>
+    private JsonElement PlayerAfter(string script, int frames, params string[] more)
+    {
+        string scriptPath = Path.Combine(_dir, "player.txt");
+        File.WriteAllText(scriptPath, script);
+        string dump = Path.Combine(_dir, "player.json");
+        var (code, _, err) = Run(["--headless", "--frames", frames.ToString(), "--input-script", scriptPath, "--dump", dump, "--prefs", Prefs, .. more]);
+        Assert.True(code == 0, err);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        return doc.RootElement.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString() == BodyPath).Clone();
+    }
+
+    private static Vector3 Vec(JsonElement o, string name)
+    {
+        var v = o.GetProperty(name).EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        return new Vector3(v[0], v[1], v[2]);
+    }
+
+    private static JsonElement Fields(JsonElement o, string type) =>
+        o.GetProperty("components").EnumerateArray().First(c => c.GetProperty("type").GetString() == type).GetProperty("fields");
+
+    [Theory]
+    [InlineData("--pc")]
+    [InlineData("--touch")]
+    public void Two_seconds_of_W_walk_the_player_five_metres_ahead_on_the_floor(string mode)
+    {
+        var body = PlayerAfter("1 key down W\n121 key up W\n", 150, mode);
+        var moved = Vec(body, "position") - BodyStart;
+        var controller = Fields(body, "FirstPersonController");
+        if (mode == "--pc")
+        {
+            // Walking speed 2.5 for two seconds along the body's forward (yaw 40).
+            Assert.InRange(moved.Length(), 4.9f, 5.1f);
+            Assert.InRange(Vector3.Dot(Vector3.Normalize(moved), new Vector3(MathF.Sin(0.698f), 0f, MathF.Cos(0.698f))), 0.999f, 1.0001f);
+        }
+        else
+        {
+            // Touch mode moves by the stick alone: the keys do not walk.
+            Assert.True(moved.Length() < 0.01f, $"moved {moved}");
+        }
+        Assert.Equal(0f, moved.Y, 2);
+        Assert.Equal(mode == "--pc", controller.GetProperty("PcControls").GetBoolean());
+        Assert.Equal(2.5, controller.GetProperty("m_WalkSpeed").GetDouble(), 3);
+        Assert.Equal(JsonValueKind.Object, controller.GetProperty("m_MouseLook").ValueKind);
+        Assert.Equal("Below", controller.GetProperty("m_CollisionFlags").GetString());
+    }
+
+    [Fact]
+    public void Space_lifts_the_player_and_left_control_squashes_it_to_three_tenths_and_back()
+    {
+        var jumping = PlayerAfter("30 key down Space\n31 key up Space\n", 48);
+        Assert.InRange(Vec(jumping, "position").Y - BodyStart.Y, 0.4f, 0.7f);
+
+        var crouched = PlayerAfter("30 key down LeftControl\n31 key up LeftControl\n", 60);
+        Assert.Equal(0.3f, Vec(crouched, "scale").Y, 3);
+        Assert.True(Fields(crouched, "FirstPersonController").GetProperty("crouch").GetBoolean());
+
+        var standing = PlayerAfter("30 key down LeftControl\n31 key up LeftControl\n60 key down LeftControl\n61 key up LeftControl\n", 90);
+        Assert.Equal(1f, Vec(standing, "scale").Y, 3);
+        Assert.False(Fields(standing, "FirstPersonController").GetProperty("crouch").GetBoolean());
+    }
+
     [Theory]
     [InlineData("--frames", "abc")]
     [InlineData("--bogus")]
@@ -54,11 +121,12 @@ public class ProgramTests : IDisposable
         Assert.Equal(600, root.GetProperty("frame").GetInt32());
         Assert.Equal(10.0, root.GetProperty("time").GetDouble(), 3);
         Assert.Equal(1, root.GetProperty("timeScale").GetDouble());
-        Assert.False(string.IsNullOrEmpty(root.GetProperty("scene").GetString()));
+        Assert.Equal("GameScene", root.GetProperty("scene").GetString());
         var paths = root.GetProperty("objects").EnumerateArray().Select(o => o.GetProperty("path").GetString()).ToList();
-        Assert.Contains("Main Camera", paths);
+        Assert.Contains(CameraPath, paths);
         Assert.True(paths.Count > 20);
-        var camera = root.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString() == "Main Camera");
+        var camera = root.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString() == CameraPath);
+        Assert.Equal("MainCamera", camera.GetProperty("tag").GetString());
         Assert.Equal(3, camera.GetProperty("position").GetArrayLength());
         Assert.Contains(camera.GetProperty("components").EnumerateArray(), c => c.GetProperty("type").GetString() == "Camera");
         Assert.Equal(JsonValueKind.Object, root.GetProperty("prefs").ValueKind);

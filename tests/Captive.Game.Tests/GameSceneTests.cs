@@ -1,0 +1,204 @@
+using Captive.Content;
+using Captive.Content.Player;
+using Captive.Content.Scenes;
+using Captive.Engine;
+using Captive.Engine.Animation;
+using Captive.Engine.Audio;
+using Captive.Engine.Hosting;
+using Captive.Engine.Input;
+using Captive.Engine.Physics;
+using Captive.Engine.UI;
+
+namespace Captive.Game.Tests;
+
+/// <summary>The level as the program loads it, played headless.</summary>
+public class GameSceneTests
+{
+    private sealed class Level
+    {
+        private readonly NextFrameInput _next = new();
+
+        public Level(bool touch, Action<Level>? before = null)
+        {
+            Host = new HeadlessHost(feed: _next);
+            GameContent.Install(World, new ContentOptions(TouchMode: touch));
+            World.Scenes.LoadNow(GameScene.Name);
+            Body = World.Find("PlayerRoot/Player/FPSController")!;
+            before?.Invoke(this);
+            Host.Frames(30);
+        }
+
+        public HeadlessHost Host { get; }
+        public World World => Host.World;
+        public SceneObject Body { get; }
+        public FirstPersonController Controller => Body.GetComponent<FirstPersonController>()!;
+
+        public void Next(Action<InputState> feed) => _next.Add(feed);
+        public void Hold(Key k) => Next(i => i.SetKey(k, true));
+        public void Release(Key k) => Next(i => i.SetKey(k, false));
+
+        public void Press(Key k)
+        {
+            Hold(k);
+            Host.Frames();
+            Release(k);
+            Host.Frames();
+        }
+
+        /// <summary>Puts the body on the floor at a spot, facing a way, with the mouse kept off the view.</summary>
+        public void Place(float x, float z, float yaw, float floor = 0f)
+        {
+            Controller.LockRotateView = true;
+            Body.Position = new Vector3(x, floor + PlayerBuilder.CenterAboveFeet, z);
+            Body.Rotation = Angles.ToQuaternion(0f, yaw, 0f);
+        }
+
+        public void Walk(float seconds)
+        {
+            Hold(Key.W);
+            Host.Seconds(seconds);
+            Release(Key.W);
+            Host.Frames();
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_player_is_built_as_the_rest_of_the_game_looks_it_up(bool touch)
+    {
+        var level = new Level(touch);
+        var w = level.World;
+        var root = w.FindWithTag("PlayerRoot")!;
+        Assert.Equal("PlayerRoot", root.Name);
+        var body = root.FindChild("Player/FPSController")!;
+        Assert.Same(level.Body, body);
+        Assert.Equal("Player", body.Tag);
+        Assert.NotNull(body.GetComponent<CharacterMover>());
+        Assert.NotNull(body.GetComponent<AudioSource>());
+        Assert.NotNull(body.GetComponent<ForCamRotate>());
+        Assert.Equal(!touch, level.Controller.PcControls);
+
+        var pivot = w.Find("FirstPersonCharacter")!;
+        Assert.Same(body, pivot.Parent);
+        Assert.Same(pivot, body.GetComponent<ForCamRotate>()!.Pivot);
+        var head = w.FindWithTag("CameraHead")!;
+        Assert.True(head.IsChildOf(pivot));
+        Assert.True(head.GetComponent<Animator>()!.HasParameter("Action"));
+        var camera = w.Rendering.MainCamera!;
+        Assert.True(camera.Owner.IsChildOf(head));
+        Assert.Single(w.FindAllWithTag(Tags.MainCamera));
+        Assert.Equal(camera.Owner.Position, w.Find("Hands")!.Position);
+
+        var limiter = w.FindWithTag(FirstPersonController.DuckLimiterTag)!;
+        Assert.True(limiter.GetComponent<BoxCollider>()!.IsTrigger);
+        Assert.NotEmpty(w.FindAllWithTag("Player"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_touch_controls_show_only_in_touch_mode_and_hold_the_named_buttons(bool touch)
+    {
+        var level = new Level(touch);
+        var w = level.World;
+        var controls = w.AllObjects().Single(o => o.Name == "Controls");
+        Assert.Equal(touch, controls.ActiveInHierarchy);
+        Assert.Equal(touch ? controls : null, w.Find("Controls"));
+        foreach (var name in new[] { "ActionButton", "Put", "CrouchButton", "DropButton", "PauseButton" })
+            Assert.NotNull(controls.FindChild(name)!.GetComponent<Button>());
+        Assert.NotNull(controls.FindChild("Joystick")!.GetComponent<DinamicJoystick>());
+        Assert.NotNull(controls.FindChild("LookPanel")!.GetComponent<Rotation_Panel>());
+
+        Assert.Equal(touch, level.Controller.LockRotateView);
+        Assert.Equal(touch ? CursorLock.None : CursorLock.Locked, w.App.CursorLock);
+    }
+
+    [Fact]
+    public void In_touch_mode_the_stick_walks_at_full_pace_whatever_its_deflection_and_stops_on_release()
+    {
+        var level = new Level(touch: true);
+        var ui = level.World.Ui;
+        var from = level.Body.Position;
+        var down = new Vector2(200f, 250f);
+        level.Next(i => i.TouchDown(1, ui.ScreenToWindow(down)));
+        level.Host.Frames();
+        // Three pixels up: a third of full deflection, straight ahead.
+        level.Next(i => i.TouchMove(1, ui.ScreenToWindow(down + new Vector2(0f, 3f))));
+        level.Host.Seconds(2f);
+        var moved = level.Body.Position - from;
+        Assert.InRange(moved.Length(), 4.9f, 5.1f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), level.Body.Forward) > 0.999f);
+
+        level.Next(i => i.TouchUp(1, ui.ScreenToWindow(down)));
+        level.Host.Frames();
+        var stopped = level.Body.Position;
+        level.Host.Seconds(0.5f);
+        Assert.True(Vector3.Distance(stopped, level.Body.Position) < 0.03f);
+    }
+
+    [Fact]
+    public void In_touch_mode_the_crouch_button_crouches_and_stands()
+    {
+        var level = new Level(touch: true);
+        var button = level.World.Find("Controls/CrouchButton")!.GetComponent<UiRect>()!.ScreenRect;
+        var at = level.World.Ui.ScreenToWindow(new Vector2(button.X + button.Width / 2f, button.Y + button.Height / 2f));
+        level.Next(i => i.TouchDown(3, at));
+        level.Host.Frames();
+        level.Next(i => i.TouchUp(3, at));
+        level.Host.Frames();
+        Assert.True(level.Controller.crouch);
+        Assert.Equal(0.3f, level.Body.LocalScale.Y);
+        level.Next(i => i.Click(at));
+        level.Host.Frames();
+        Assert.False(level.Controller.crouch);
+    }
+
+    [Fact]
+    public void Standing_the_player_cannot_enter_the_crawl_passage_crouched_it_crawls_through_and_stands_only_clear_of_it()
+    {
+        var level = new Level(touch: false, l => l.Place(-6.5f, GameScene.PassageCenter.Z, 270f));
+        level.Walk(2f);
+        Assert.True(level.Body.Position.X > -7.9f + PlayerBuilder.BodyRadius - 0.05f, $"a standing player got into the passage: {level.Body.Position}");
+
+        level.Press(Key.LeftControl);
+        Assert.True(level.Controller.crouch);
+        level.Walk(1.8f);
+        Assert.InRange(level.Body.Position.X, -11f, -8.5f);
+        level.Press(Key.LeftControl);
+        Assert.True(level.Controller.crouch, "stood up under the passage roof");
+
+        level.Walk(3f);
+        Assert.True(level.Body.Position.X < -12f, $"did not reach the nook: {level.Body.Position}");
+        level.Press(Key.LeftControl);
+        Assert.False(level.Controller.crouch);
+        level.Host.Frames(30);
+        Assert.InRange(level.Body.Position.Y, 0.9f, 1f);
+    }
+
+    [Fact]
+    public void The_ramp_climbs_onto_the_landing_and_walking_off_its_ledge_drops_to_the_floor()
+    {
+        var level = new Level(touch: false, l => l.Place(9.1f, -3.4f, 0f));
+        level.Walk(1.4f);
+        Assert.InRange(level.Body.Position.Y, 1.3f, GameScene.LandingTop + 1f);
+        level.Walk(1.2f);
+        Assert.Equal(GameScene.LandingTop + PlayerBuilder.CenterAboveFeet, level.Body.Position.Y, 2);
+
+        level.Body.Rotation = Angles.ToQuaternion(0f, 270f, 0f);
+        level.Walk(1.2f);
+        level.Host.Frames(30);
+        Assert.True(level.Body.Position.X < GameScene.LandingWestEdge, $"still on the landing: {level.Body.Position}");
+        Assert.Equal(PlayerBuilder.CenterAboveFeet, level.Body.Position.Y, 1);
+    }
+
+    [Fact]
+    public void The_dais_is_a_step_the_player_walks_up()
+    {
+        var level = new Level(touch: false, l => l.Place(3.9f, -1.0f, 180f));
+        level.Walk(0.9f);
+        level.Host.Frames(10);
+        Assert.InRange(level.Body.Position.Z, -3.8f, -2f);
+        Assert.Equal(GameScene.DaisTop + PlayerBuilder.CenterAboveFeet, level.Body.Position.Y, 1);
+    }
+}
