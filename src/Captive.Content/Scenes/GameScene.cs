@@ -38,6 +38,7 @@ public static class GameScene
         House(b);
         var player = PlayerBuilder.Build(b, Start, pcControls);
         TouchControls.Build(scene.World, player.Controller, shown: !pcControls);
+        Flow.GameSceneFlow.AddTo(b);
     }
 
     public static void Atmosphere(Scene scene)
@@ -112,7 +113,7 @@ public static class GameScene
         // The landing fills the store room's north-east corner; its west side is a bare ledge.
         const float east = 9.9f, north = 3.9f, south = -0.6f;
         b.Block("Landing", levels, new Vector3((LandingWestEdge + east) / 2f, LandingTop / 2f, (south + north) / 2f),
-            new Vector3(east - LandingWestEdge, LandingTop, north - south), p.Concrete);
+            new Vector3(east - LandingWestEdge, LandingTop, north - south), p.Floor);
 
         // The ramp climbs northwards along the east wall onto the landing's south side.
         const float rampStart = -3.6f, rampWest = 8.3f, thickness = 0.2f;
