@@ -1,4 +1,5 @@
 using Captive.Content.Building;
+using Captive.Content.Flow;
 using Captive.Content.Scenes;
 using Captive.Content.Sound;
 using Captive.Content.TestRoom;
@@ -14,7 +15,7 @@ public sealed record ContentOptions(bool TouchMode = false);
 public static class GameContent
 {
     /// <summary>The scene the program opens when the command line names none.</summary>
-    public const string StartScene = GameScene.Name;
+    public const string StartScene = FlowScenes.Entry;
 
     public static readonly string[] LayerNames =
     {
@@ -28,6 +29,9 @@ public static class GameContent
         var palette = new Palette();
         var sounds = new SoundSet(world.Random.Seed);
         bool pcControls = !options.TouchMode;
+        world.Scenes.Catalog.Register(FlowScenes.Entry, FlowScenes.EntryIndex, FlowScenes.BuildEntry);
+        world.Scenes.Catalog.Register(FlowScenes.Menu, FlowScenes.MenuIndex, scene => FlowScenes.BuildMenu(scene, NewBuilder(scene, palette, sounds)));
+        world.Scenes.Catalog.Register(FlowScenes.Intro, FlowScenes.IntroIndex, FlowScenes.BuildIntro);
         world.Scenes.Catalog.Register(GameScene.Name, GameScene.BuildIndex, scene => GameScene.Build(scene, NewBuilder(scene, palette, sounds), pcControls));
         world.Scenes.Catalog.Register(TestRoomScene.Name, TestRoomScene.BuildIndex, scene => TestRoomScene.Build(scene, NewBuilder(scene, palette, sounds)));
     }

@@ -29,7 +29,7 @@ public class ProgramTests : IDisposable
         string scriptPath = Path.Combine(_dir, "player.txt");
         File.WriteAllText(scriptPath, script);
         string dump = Path.Combine(_dir, "player.json");
-        var (code, _, err) = Run(["--headless", "--frames", frames.ToString(), "--input-script", scriptPath, "--dump", dump, "--prefs", Prefs, .. more]);
+        var (code, _, err) = Run(["--headless", "--scene", "GameScene", "--frames", frames.ToString(), "--input-script", scriptPath, "--dump", dump, "--prefs", Prefs, .. more]);
         Assert.True(code == 0, err);
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         return doc.RootElement.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString() == BodyPath).Clone();
@@ -114,7 +114,7 @@ public class ProgramTests : IDisposable
     public void A_headless_run_dumps_the_frame_count_the_scene_and_its_objects()
     {
         string dump = Path.Combine(_dir, "out.json");
-        var (code, _, err) = Run("--headless", "--frames", "600", "--dump", dump, "--prefs", Prefs, "--seed", "3");
+        var (code, _, err) = Run("--headless", "--scene", "GameScene", "--frames", "600", "--dump", dump, "--prefs", Prefs, "--seed", "3");
         Assert.True(code == 0, err);
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         var root = doc.RootElement;

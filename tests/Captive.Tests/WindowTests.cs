@@ -35,7 +35,7 @@ public class WindowTests : IDisposable
     public void Sixty_frames_in_a_window_leave_a_picture_of_the_lit_room()
     {
         string shot = Path.Combine(_dir, "shot.png");
-        var (code, err) = RunProgram("--frames", "60", "--screenshot", shot, "--window", "640x360");
+        var (code, err) = RunProgram("--scene", "GameScene", "--frames", "60", "--screenshot", shot, "--window", "640x360");
         Assert.True(code == 0, err);
 
         var picture = new Picture(shot);
