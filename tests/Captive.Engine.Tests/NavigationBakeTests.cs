@@ -193,6 +193,16 @@ public class NavigationBakeTests
     }
 
     [Fact]
+    public void A_floor_of_a_million_cells_bakes_on_a_test_thread()
+    {
+        // 100 x 100 m at 0.1 m cells: once overflowed the stack, a few bytes a cell.
+        Floor(0, 0, 100, 100);
+        _world.Navigation.Bake();
+        Assert.True(_world.Navigation.HasMesh);
+        Assert.Equal(NavPathStatus.Complete, Path(new Vector3(1, 0, 1), new Vector3(99, 0, 99)));
+    }
+
+    [Fact]
     public void A_bake_too_large_for_its_cells_fails_clearly_and_keeps_the_old_mesh()
     {
         Floor(0, 0, 10, 10);

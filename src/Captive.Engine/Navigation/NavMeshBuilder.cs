@@ -13,6 +13,10 @@ namespace Captive.Engine.Navigation;
 /// </summary>
 internal static class NavMeshBuilder
 {
+    // A new cell's four links, none yet. Not stackalloc: that inside the cell loop grows the stack
+    // by a few bytes a cell until the method returns, and a large floor overflows it.
+    private static readonly int[] NoLinks = { -1, -1, -1, -1 };
+
     /// <summary>Longest side of a rectangle in cells: big polygons make A* guess costs badly.</summary>
     private const int MaxRectangleSide = 48;
     /// <summary>A bake refuses grids beyond this many cells: 400 by 400 m at the default cell size.</summary>
@@ -73,7 +77,7 @@ internal static class NavMeshBuilder
                     if (!keep[s]) continue;
                     c.Top.Add(Top[s]);
                     c.Ceiling.Add(Ceiling[s]);
-                    c.Con.AddRange(stackalloc[] { -1, -1, -1, -1 });
+                    c.Con.AddRange(NoLinks);
                 }
                 c.Counts[col] = c.Count - c.First[col];
             }
@@ -96,7 +100,7 @@ internal static class NavMeshBuilder
                 if (ceiling - field.SpanMax(s) < height) continue;
                 c.Top.Add(field.SpanMax(s));
                 c.Ceiling.Add(ceiling);
-                c.Con.AddRange(stackalloc[] { -1, -1, -1, -1 });
+                c.Con.AddRange(NoLinks);
             }
             c.Counts[col] = c.Count - c.First[col];
         }
