@@ -31,15 +31,25 @@ public sealed class GameFlowTests : IDisposable
     private World World => _host.World;
     private string Scene => World.Scenes.Active!.Name;
 
-    private void Start(string scene, Action<Engine.Preferences.PreferenceStore>? stored = null)
+    private void Start(string scene, Action<Engine.Preferences.PreferenceStore>? stored = null, bool touch = false)
     {
         _host = new HeadlessHost(_prefs.World(stored), feed: _input);
-        GameContent.Install(World, new ContentOptions());
+        GameContent.Install(World, new ContentOptions(TouchMode: touch));
         World.Scenes.LoadNow(scene);
         _host.Frames(1);
     }
 
     private SceneObject Widget(string path) => World.Find(path) ?? throw new InvalidOperationException($"no active {path} in {Scene}");
+
+    /// <summary>A finger down and up again on the middle of the widget.</summary>
+    private void Tap(string path)
+    {
+        var centre = World.Ui.ScreenToWindow(Widget(path).GetComponent<UiRect>()!.ScreenRect.Center);
+        _input.Then(i => i.TouchDown(5, centre));
+        _host.Frames(1);
+        _input.Then(i => i.TouchUp(5, centre));
+        _host.Frames(1);
+    }
 
     /// <summary>A click of the mouse in the middle of the widget, as the player makes it.</summary>
     private void Click(string path)
@@ -157,5 +167,29 @@ public sealed class GameFlowTests : IDisposable
         Click("MenuCanvas/Settings/Panel/Done");
         Assert.False(World.AllObjects().First(o => o.Name == "Settings").ActiveSelf);
         Assert.Equal(20f, _prefs.OnDisk().GetFloat("looksens"));
+    }
+
+    [Fact]
+    public void In_touch_mode_the_pause_button_pauses_and_the_pause_menu_switches_the_sound()
+    {
+        Start("GameScene", touch: true);
+        Assert.Null(World.Find("GameManager/EscapeHint"));
+        Tap("TouchCanvas/Controls/PauseButton");
+        Assert.Equal(0f, World.Time.Scale);
+        Assert.False(World.AllObjects().First(o => o.Name == "Controls").ActiveSelf);
+        Assert.Equal(1f, World.Audio.Volume);
+        Tap("GameManager/PauseMenu/Panel/SoundButton");
+        Assert.Equal(0f, World.Audio.Volume);
+        Assert.Equal(0, _prefs.OnDisk().GetInt("Sound", -1));
+        Tap("GameManager/PauseMenu/Panel/Resume");
+        Assert.Equal(1f, World.Time.Scale);
+        Assert.True(Widget("TouchCanvas/Controls").ActiveSelf);
+    }
+
+    [Fact]
+    public void In_keyboard_and_mouse_mode_a_hint_says_escape_pauses()
+    {
+        Start("GameScene");
+        Assert.Equal("Esc", Widget("GameManager/EscapeHint/Key/Letter").GetComponent<Text>()!.Value);
     }
 }

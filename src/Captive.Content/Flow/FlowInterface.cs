@@ -88,11 +88,15 @@ public static class FlowInterface
         return button;
     }
 
-    /// <summary>The sound switch: a round button with the two pictures, placed by the caller.</summary>
-    public static SoundSetting SoundButton(SceneObject parent)
+    /// <summary>
+    /// The sound switch: a round button with the two pictures, placed by the caller. The setting sits
+    /// on <paramref name="holder"/> (the button itself when null), which must be active when the scene
+    /// starts, so the stored choice applies at once even when the button is in a hidden panel.
+    /// </summary>
+    public static SoundSetting SoundButton(SceneObject parent, SceneObject? holder = null)
     {
         var button = IconButton(parent, "SoundButton", null, ("SoundOn", Icons.SoundOn()), ("SoundOff", Icons.SoundOff()));
-        var setting = button.Owner.AddComponent<SoundSetting>(s =>
+        var setting = (holder ?? button.Owner).AddComponent<SoundSetting>(s =>
         {
             s.picSoundOn = button.Owner.FindChild("SoundOn");
             s.picSoundOff = button.Owner.FindChild("SoundOff");

@@ -53,11 +53,7 @@ public static class GameSceneFlow
         Theme.Place(timer, new Vector2(0.5f, 0f), new Vector2(0f, 150f));
         timer.SetActive(false);
 
-        var pause = FlowInterface.IconButton(root, "PauseButton", gm.Pause, ("Picture", Icons.Pause())).Owner;
-        Theme.Place(pause, new Vector2(1f, 1f), new Vector2(-28f, -28f));
-        var sound = FlowInterface.SoundButton(root).Owner;
-        Theme.Place(sound, new Vector2(1f, 1f), new Vector2(-28f - FlowInterface.IconButtonSize.X - Theme.Spacing, -28f));
-
+        PauseButton(scene, root, gm);
         gm.pauseMenu = PauseMenu(root, gm);
         FlowInterface.SettingsPanel(root, gm);
         gm.Loading = FlowInterface.LoadingScreen(root);
@@ -75,7 +71,42 @@ public static class GameSceneFlow
         var settings = Theme.Button(panel, "SettingsButton", "Settings", gm.SettingsOn).Owner;
         var toMenu = Theme.Button(panel, "Menu", "Back to menu", gm.ToMenu).Owner;
         Theme.Stack(Theme.Padding + 66f, Theme.Spacing, resume, restart, settings, toMenu);
+        // The sound switch is here, where the cursor is free in either mode; its setting stays on the
+        // manager's object, so the stored choice applies when the level starts.
+        var sound = FlowInterface.SoundButton(panel, root).picSoundOn!.Parent!;
+        Theme.Place(sound, new Vector2(1f, 1f), new Vector2(-18f, -18f));
         return menu;
+    }
+
+    /// <summary>
+    /// The touch controls' pause button pauses; in keyboard-and-mouse mode the cursor is held by the
+    /// view, so a key hint says Escape pauses. Without touch controls the level gets a button of its own.
+    /// </summary>
+    private static void PauseButton(Scene scene, SceneObject root, GameManager gm)
+    {
+        var touchPause = gm.Controls?.FindChild("PauseButton")?.GetComponent<Button>();
+        if (touchPause is not null) touchPause.Clicked.AddListener(gm.Pause);
+        else
+        {
+            var own = FlowInterface.IconButton(root, "PauseButton", gm.Pause, ("Picture", Icons.Pause())).Owner;
+            Theme.Place(own, new Vector2(1f, 1f), new Vector2(-24f, -24f));
+        }
+        if (!(scene.World.FindComponent<FirstPersonController>()?.PcControls ?? false)) return;
+        var hint = Theme.Element(root, "EscapeHint", new Vector2(150f, 36f));
+        Theme.Place(hint, new Vector2(1f, 1f), new Vector2(-24f, -24f));
+        var cap = Theme.Element(hint, "Key", new Vector2(52f, 32f));
+        Theme.Place(cap, new Vector2(0f, 0.5f), Vector2.Zero);
+        cap.AddComponent<Image>(i =>
+        {
+            i.Color = Theme.Palette.Panel.WithAlpha(0.7f);
+            i.CornerRadius = 6f;
+            i.OutlineColor = Theme.Palette.TextMuted;
+            i.OutlineWidth = 1f;
+            i.RaycastTarget = false;
+        });
+        Theme.Fill(Theme.Text(cap, "Letter", "Esc", Theme.CaptionSize, FontWeight.Bold, width: 52f).Owner);
+        var label = Theme.Text(hint, "Label", "Pause", Theme.CaptionSize, align: TextAlign.Left, color: Theme.Palette.TextMuted, width: 86f).Owner;
+        Theme.Place(label, new Vector2(1f, 0.5f), Vector2.Zero);
     }
 
     // "E" on a key cap and what it does, shown by the view ray in keyboard-and-mouse mode.
