@@ -63,14 +63,14 @@ public class SoundSetTests : IClassFixture<MadeSoundSet>
     [InlineData(SoundNames.EnemyGrunt, 300, 1000)]
     public void Each_sound_has_its_energy_where_its_name_says(string name, double low, double high)
     {
-        Assert.InRange(SpectrumProbe.Centroid(_set[name].Samples, SoundSet.SampleRate), low, high);
+        Assert.InRange(FrequencyProbe.Centroid(_set[name].Samples, SoundSet.SampleRate), low, high);
     }
 
     [Fact]
     public void Stone_steps_are_brighter_than_wood_steps_and_the_enemy_treads_heaviest()
     {
-        double Brightest(IEnumerable<string> names) => names.Max(n => SpectrumProbe.Centroid(_set[n].Samples, SoundSet.SampleRate));
-        double Dullest(IEnumerable<string> names) => names.Min(n => SpectrumProbe.Centroid(_set[n].Samples, SoundSet.SampleRate));
+        double Brightest(IEnumerable<string> names) => names.Max(n => FrequencyProbe.Centroid(_set[n].Samples, SoundSet.SampleRate));
+        double Dullest(IEnumerable<string> names) => names.Min(n => FrequencyProbe.Centroid(_set[n].Samples, SoundSet.SampleRate));
         Assert.True(Dullest(SoundNames.StoneFootsteps) > Brightest(SoundNames.WoodFootsteps));
         Assert.True(Dullest(SoundNames.WoodFootsteps) > Brightest(SoundNames.EnemyFootsteps));
         Assert.All(SoundNames.PlayerFootsteps.Concat(SoundNames.EnemyFootsteps), n => Assert.InRange(_set[n].Length, 0.1f, 0.6f));
@@ -82,10 +82,10 @@ public class SoundSetTests : IClassFixture<MadeSoundSet>
         var near = _set[SoundNames.ThunderNear].Samples;
         var distant = _set[SoundNames.ThunderDistant].Samples;
         int onset = SoundSet.SampleRate / 4;
-        double nearOnset = SpectrumProbe.Centroid(near[..onset], SoundSet.SampleRate);
-        double nearTail = SpectrumProbe.Centroid(near[(near.Length / 2)..], SoundSet.SampleRate);
+        double nearOnset = FrequencyProbe.Centroid(near[..onset], SoundSet.SampleRate);
+        double nearTail = FrequencyProbe.Centroid(near[(near.Length / 2)..], SoundSet.SampleRate);
         Assert.True(nearOnset > 3 * nearTail, $"crack {nearOnset:0} Hz, rumble {nearTail:0} Hz");
-        Assert.True(SpectrumProbe.Centroid(distant[..onset], SoundSet.SampleRate) < 300);
+        Assert.True(FrequencyProbe.Centroid(distant[..onset], SoundSet.SampleRate) < 300);
         // Thunder is long: the storm keeps its noise cover for the clip's length.
         Assert.All(SoundNames.Thunder, n => Assert.InRange(_set[n].Length, 5f, 9f));
     }
@@ -109,8 +109,8 @@ public class SoundSetTests : IClassFixture<MadeSoundSet>
     public void The_enemy_voices_differ_from_each_other_and_sit_below_the_scream()
     {
         var voices = _set.Get(SoundNames.EnemyVoices);
-        var profiles = voices.Select(v => SpectrumProbe.OctaveProfile(v.Samples, SoundSet.SampleRate)).ToArray();
-        var pitches = voices.Select(v => SpectrumProbe.Pitch(v.Samples, SoundSet.SampleRate)).ToArray();
+        var profiles = voices.Select(v => FrequencyProbe.OctaveProfile(v.Samples, SoundSet.SampleRate)).ToArray();
+        var pitches = voices.Select(v => FrequencyProbe.Pitch(v.Samples, SoundSet.SampleRate)).ToArray();
         for (int a = 0; a < profiles.Length; a++)
             for (int b = a + 1; b < profiles.Length; b++)
             {
@@ -123,7 +123,7 @@ public class SoundSetTests : IClassFixture<MadeSoundSet>
             }
         // His voiced sounds are a man's (the snort is breath); the scream is far above them.
         Assert.All(pitches.Take(3), p => Assert.InRange(p, 70, 350));
-        double scream = SpectrumProbe.PeakFrequency(_set[SoundNames.Scream].Samples, SoundSet.SampleRate);
+        double scream = FrequencyProbe.PeakFrequency(_set[SoundNames.Scream].Samples, SoundSet.SampleRate);
         Assert.InRange(scream, 450, 1200);
         Assert.All(pitches.Take(3), p => Assert.True(p * 1.5 < scream));
     }

@@ -71,7 +71,7 @@ public class SynthToolkitTests
 
         foreach (var x in new[] { ping, rung })
         {
-            Assert.InRange(SpectrumProbe.PeakFrequency(x, Rate), frequency - 12, frequency + 12);
+            Assert.InRange(FrequencyProbe.PeakFrequency(x, Rate), frequency - 12, frequency + 12);
             int period = (int)(Rate / frequency) + 1;
             float start = Mix.Peak(x.AsSpan(0, period * 2));
             float later = Mix.Peak(x.AsSpan((int)(t60 * Rate), period * 2));
@@ -94,7 +94,7 @@ public class SynthToolkitTests
     {
         var x = new float[Rate];
         Oscillator.Fill(x, shape, 440f, 440f, Rate);
-        Assert.InRange(SpectrumProbe.PeakFrequency(x, Rate), 430, 450);
+        Assert.InRange(FrequencyProbe.PeakFrequency(x, Rate), 430, 450);
         Assert.InRange(Mix.Peak(x), 0.9f, 1.15f);
         Assert.InRange(x.Average(), -0.01f, 0.01f);
     }
@@ -104,8 +104,8 @@ public class SynthToolkitTests
     {
         var x = new float[Rate * 2];
         Oscillator.Fill(x, Waveform.Sine, 200f, 1600f, Rate);
-        Assert.InRange(SpectrumProbe.PeakFrequency(x.AsSpan(0, 1024), Rate), 150, 260);
-        Assert.InRange(SpectrumProbe.PeakFrequency(x.AsSpan(x.Length - 1024), Rate), 1500, 1650);
+        Assert.InRange(FrequencyProbe.PeakFrequency(x.AsSpan(0, 1024), Rate), 150, 260);
+        Assert.InRange(FrequencyProbe.PeakFrequency(x.AsSpan(x.Length - 1024), Rate), 1500, 1650);
     }
 
     [Theory]
@@ -123,7 +123,7 @@ public class SynthToolkitTests
             case "pink": Noise.Pink(x, rng); break;
             default: Noise.Brown(x, rng); break;
         }
-        var p = SpectrumProbe.Power(x);
+        var p = FrequencyProbe.Power(x);
         double Around(double hz)
         {
             int k = (int)(hz / Rate * 2 * p.Length);

@@ -9,7 +9,7 @@ public sealed class AnimatorControllerBuilder
     private readonly string _name;
     private readonly List<(string Name, ParameterType Type, float F, int I, bool B)> _parameters = new();
     private readonly List<(string Name, AnimationClip? Clip, float Speed, string? SpeedParameter)> _states = new();
-    private readonly List<(string? From, string To, TransitionBuilder Spec)> _transitions = new();
+    private readonly List<(string? From, string To, TransitionBuilder Settings)> _transitions = new();
     private string? _default;
 
     internal AnimatorControllerBuilder(string name)
@@ -55,9 +55,9 @@ public sealed class AnimatorControllerBuilder
     {
         ArgumentException.ThrowIfNullOrEmpty(to);
         ArgumentNullException.ThrowIfNull(configure);
-        var spec = new TransitionBuilder();
-        configure(spec);
-        _transitions.Add((from, to, spec));
+        var settings = new TransitionBuilder();
+        configure(settings);
+        _transitions.Add((from, to, settings));
         return this;
     }
 
@@ -100,12 +100,12 @@ public sealed class AnimatorControllerBuilder
 
         var outgoing = states.Select(_ => new List<AnimatorTransition>()).ToArray();
         var anyState = new List<AnimatorTransition>();
-        foreach (var (from, to, spec) in _transitions)
+        foreach (var (from, to, settings) in _transitions)
         {
             string where = $"the transition {from ?? "any state"} -> {to}";
             var source = from is null ? null : State(from, where);
             var destination = State(to, where);
-            var transition = spec.Build(source, destination, name => Param(name, where), $"controller {_name}: {where}");
+            var transition = settings.Build(source, destination, name => Param(name, where), $"controller {_name}: {where}");
             if (source is null) anyState.Add(transition);
             else outgoing[source.Index].Add(transition);
         }

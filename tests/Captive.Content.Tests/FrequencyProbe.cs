@@ -1,7 +1,7 @@
 namespace Captive.Content.Tests;
 
 /// <summary>Measures a clip the way an ear would be asked about it: where its energy sits in frequency.</summary>
-internal static class SpectrumProbe
+internal static class FrequencyProbe
 {
     /// <summary>Power spectrum summed over Hann-windowed frames of 2048 samples (half overlap).</summary>
     public static double[] Power(ReadOnlySpan<float> x, int size = 2048)
