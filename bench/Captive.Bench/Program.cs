@@ -13,6 +13,7 @@ public static class Program
         ["navigation"] = NavigationBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["interface"] = InterfaceBench.Run,
+        ["level"] = LevelBench.Run,
     };
 
     public static int Main(string[] args)
