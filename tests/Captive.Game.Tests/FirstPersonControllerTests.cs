@@ -33,6 +33,26 @@ public class FirstPersonControllerTests
         Assert.True(f.Mover.IsGrounded);
     }
 
+    [Theory]
+    [InlineData(0f, 0.3f, false, PlayerBuilder.WalkSpeed)]
+    [InlineData(-1f, 0f, false, PlayerBuilder.WalkSpeed)]
+    [InlineData(0.2f, 0.1f, true, PlayerBuilder.RunSpeed)]
+    [InlineData(0f, -1f, true, PlayerBuilder.RunSpeed)]
+    public void In_touch_mode_the_stick_only_steers_and_the_run_key_still_runs(float x, float y, bool shift, float speed)
+    {
+        var f = new PlayerFixture(pcControls: false, start: new PlayerStart(Vector3.Zero, -60f));
+        f.Frames(10);
+        var from = f.Body.Position;
+        f.Touch!.Joystick.input = new Vector2(x, y);
+        if (shift) f.Hold(Key.LeftShift);
+        // One second keeps even a run on the floor.
+        f.Seconds(1f);
+
+        var moved = f.Body.Position - from;
+        var wanted = Vector3.Normalize(f.Body.Right * x + f.Body.Forward * y) * speed;
+        Assert.True(Vector3.Distance(moved, wanted) <= speed * 0.02f + 0.01f, $"moved {moved}, wanted {wanted}");
+    }
+
     [Fact]
     public void Space_lifts_the_body_about_six_tenths_of_a_metre_and_it_lands_where_it_stood()
     {
@@ -222,6 +242,41 @@ public class FirstPersonControllerTests
         touch.Next(i => i.MoveMouse(300f, 0f));
         touch.Frames();
         Assert.Equal(0f, Yaw(touch.Body), 3);
+    }
+
+    [Fact]
+    public void RestoreLook_and_UnlockView_work_the_view_in_keyboard_and_mouse_mode_only()
+    {
+        var pc = new PlayerFixture(start: new PlayerStart(Vector3.Zero, 30f));
+        var look = pc.Controller.m_MouseLook;
+        pc.Frames();
+        Turn(pc, 40f, -30f, frames: 3);
+        Assert.NotEqual(0f, Pitch(pc.Eye), 1);
+
+        pc.Controller.RestoreLook();
+        Assert.True(pc.Controller.LockRotateView);
+        Assert.Equal(Quaternion.Identity, look.m_CharacterTargetRot);
+        Assert.Equal(Quaternion.Identity, look.m_CameraTargetRot);
+        Assert.Equal(0f, Angles.Wrap180(pc.Body.EulerAngles.Y), 3);
+        Turn(pc, 100f, 0f, frames: 3);
+        Assert.Equal(0f, Angles.Wrap180(pc.Body.EulerAngles.Y), 3);
+
+        pc.Controller.UnlockView();
+        Assert.False(pc.Controller.LockRotateView);
+        pc.Next(i => i.MoveMouse(100f, 0f));
+        pc.Frames();
+        Assert.Equal(10f * look.XSensitivity, Yaw(pc.Body), 2);
+        Assert.Equal(0f, Pitch(pc.Eye), 3);
+
+        var touch = new PlayerFixture(pcControls: false, start: new PlayerStart(Vector3.Zero, 30f));
+        touch.Frames();
+        touch.Controller.LockRotateView = false;
+        touch.Controller.RestoreLook();
+        Assert.False(touch.Controller.LockRotateView);
+        Assert.Equal(30f, Angles.Wrap180(touch.Body.EulerAngles.Y), 3);
+        touch.Controller.LockRotateView = true;
+        touch.Controller.UnlockView();
+        Assert.True(touch.Controller.LockRotateView);
     }
 
     [Fact]
