@@ -149,6 +149,18 @@ public class ForCamRotateTests
     }
 
     [Fact]
+    public void Out_of_hanging_mode_the_yaw_has_no_limit()
+    {
+        var (f, _) = Touch();
+        float start = Yaw(f.Body);
+        Swipe(f, new Vector2(500f, 0f), new Vector2(500f, 0f), new Vector2(500f, 0f), new Vector2(500f, 0f));
+        f.Frames();
+        // 2000 px at slider 10 is 200 degrees, past a half turn.
+        Assert.Equal(-start - 200f, f.Rig.Look._RotatingY, 3);
+        Assert.Equal(Angles.Wrap180(start + 200f), Yaw(f.Body), 3);
+    }
+
+    [Fact]
     public void FollowTarget_closes_its_share_of_the_distance_and_does_nothing_without_a_target()
     {
         var (f, _) = Touch();
