@@ -1,3 +1,4 @@
+using System.Globalization;
 using Captive.Content.Building;
 using Captive.Content.Player;
 using Captive.Engine;
@@ -178,6 +179,38 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(1.5f, _prefs.OnDisk().GetFloat("looksens")); // on disk at once
     }
 
+    public static TheoryData<string, float, string> Labels => new()
+    {
+        // decimal separator, slider value, the label: the general format to seven significant digits
+        { ".", 1.5f, "1.5" },
+        { ".", 10f / 3f, "3.333333" },
+        { ".", 50f / 3f, "16.66667" },
+        { ".", 30f, "30" },
+        { ",", 1.5f, "1,5" },
+        { ",", 50f / 3f, "16,66667" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Labels))]
+    public void The_label_shows_the_slider_to_seven_digits_in_the_local_number_format(string separator, float value, string shown)
+    {
+        var before = CultureInfo.CurrentCulture;
+        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        culture.NumberFormat.NumberDecimalSeparator = separator;
+        CultureInfo.CurrentCulture = culture;
+        try
+        {
+            var m = Level();
+            m.Slider.Value = value;
+            m.Host.Frames(1);
+            Assert.Equal(shown, m.Label.Value);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
     [Fact]
     public void The_closed_settings_come_back_with_the_next_start()
     {
@@ -281,6 +314,39 @@ public sealed class GameManagerTests : IDisposable
         m.Host.Frames(2);
         Assert.Empty(m.World.Prefs.Keys);
         Assert.Equal(4, _prefs.OnDisk().Keys.Count);
+    }
+
+    [Fact]
+    public void After_L_the_next_start_finds_no_sensitivity()
+    {
+        var m = Level(p => p.SetFloat("looksens", 3f), feed: Script("3 key down L\n4 key up L\n"));
+        Assert.Equal(3f, m.Slider.Value);
+        m.Host.Frames(2);
+        m.World.Scenes.LoadNow("GameScene");
+        m.Host.Frames(1);
+        Assert.Equal(ManagerScene.Authored, m.Slider.Value);
+        Assert.Equal(ManagerScene.Authored * 0.13f, m.LookX, 5);
+    }
+
+    private sealed class Browser : IDesktop
+    {
+        public readonly List<Uri> Opened = new();
+        public void OpenUrl(Uri url) => Opened.Add(url);
+    }
+
+    [Fact]
+    public void The_more_games_links_are_empty_and_open_nothing()
+    {
+        var m = Level(scene: "Menu", player: false);
+        var browser = new Browser();
+        m.World.App.Desktop = browser;
+        int warnings = _prefs.Log.Warnings;
+        m.Gm.MoreGamesAndroid();
+        m.Gm.MoreGamesIOS();
+        Assert.Empty(browser.Opened);
+        Assert.Equal(warnings + 2, _prefs.Log.Warnings);
+        Assert.True(_prefs.Log.Contains("refused to open \"\""));
+        Assert.Equal(0, _prefs.Log.Errors);
     }
 
     [Fact]

@@ -41,6 +41,19 @@ public class SoundEnderTests
     }
 
     [Fact]
+    public void Without_a_randomiser_the_sound_plays_only_as_it_comes_on_and_ends_with_its_authored_clip()
+    {
+        Build(clip: 0.7f);
+        _ender.SoundOn();
+        var source = _sound.GetComponent<AudioSource>()!;
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0, source.OneShotCount);
+        Assert.Equal("Pickup", source.Clip!.Name);
+        double off = _f.RunUntil(() => !_sound.ActiveSelf);
+        Assert.InRange(off, 0.7 - 1e-6, 0.7 + SoundFixture.Frame + 1e-6);
+    }
+
+    [Fact]
     public void A_sound_without_a_clip_is_switched_on_and_stays_on()
     {
         Build(clip: null);

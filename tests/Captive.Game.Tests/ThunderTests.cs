@@ -131,6 +131,20 @@ public class ThunderTests
     }
 
     [Fact]
+    public void The_first_flash_lasts_what_was_left_of_the_last_flash_step()
+    {
+        Build(0.5f, 0.5f);
+        _thunder.LightningFade = 0.3f; // left over from a thunder before
+        NextThunder(0);
+        Assert.Equal(0f, Alpha); // the first flash brings no shadow
+        Assert.All(_lamps, l => Assert.True(l.ActiveSelf));
+        double reflash = _f.RunUntil(() => Alpha > 0f);
+        // The thunder's own frame already took one frame off the step.
+        Assert.InRange(reflash, 0.3 - SoundFixture.Frame - 1e-4, 0.3 + 1e-4);
+        Assert.All(_lamps, l => Assert.Equal(10f, l.GetComponent<Light>()!.Intensity));
+    }
+
+    [Fact]
     public void Each_thunder_reflashes_one_to_three_times_and_the_lamps_stay_dark_once_its_steps_are_done()
     {
         Build(0.5f, 1f, 2, 3f);
