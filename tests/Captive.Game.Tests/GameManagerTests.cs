@@ -126,6 +126,8 @@ public sealed class GameManagerTests : IDisposable
         { "float 1", 1f, false },
         { "string fast", ManagerScene.Authored, true },
         { "int 10", ManagerScene.Authored, true },
+        { "float NaN", ManagerScene.Authored, true },
+        { "float Infinity", ManagerScene.Authored, true },
     };
 
     [Theory]

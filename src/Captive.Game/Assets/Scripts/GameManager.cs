@@ -46,7 +46,13 @@ public sealed class GameManager : Behaviour
         }
         looksens = Slider.Value;
         // A value of another type counts as absent (the store warns): the slider's value stays.
-        if (Prefs.HasKey(SensitivityKey)) looksens = Prefs.GetFloat(SensitivityKey, looksens);
+        if (Prefs.HasKey(SensitivityKey))
+        {
+            float stored = Prefs.GetFloat(SensitivityKey, looksens);
+            // The store can hold NaN or infinity; the slider takes neither, and the mouse would spin.
+            if (float.IsFinite(stored)) looksens = stored;
+            else Log.Warning($"preference \"{SensitivityKey}\" holds {stored}, not a sensitivity; the slider's {looksens} stays");
+        }
         Slider.Value = looksens;
     }
 
