@@ -38,21 +38,25 @@ public sealed class SoundSettingTests : IDisposable
         { "int 0", false, 1 },
         { "int 7", false, 1 },
         { "int -1", false, 1 },
-        { "string on", true, 0 },
+        { "string on", false, 1 },
+        { "float 1", false, 1 },
     };
 
     [Theory]
     [MemberData(nameof(Stored))]
     public void The_stored_switch_sets_the_pictures_and_the_volume_and_the_next_press_flips_it_to_disk(string stored, bool on, int afterPress)
     {
+        var parts = stored.Split(' ');
         var w = Start(store =>
         {
-            var parts = stored.Split(' ');
             if (parts[0] == "int") store.SetInt("Sound", int.Parse(parts[1]));
             if (parts[0] == "string") store.SetString("Sound", parts[1]);
+            if (parts[0] == "float") store.SetFloat("Sound", float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
         });
         AssertShows(w, on);
-        Assert.Equal(stored.StartsWith("string"), _prefs.Log.Contains("preference \"Sound\" holds a string"));
+        // A value of another type is neither 0 nor 1: off, with the store's warning.
+        bool mistyped = parts[0] is "string" or "float";
+        Assert.Equal(mistyped, _prefs.Log.Contains($"preference \"Sound\" holds a {parts[0]}"));
 
         _setting.SoundOnOff();
         AssertShows(w, !on);

@@ -17,8 +17,8 @@ public sealed class SoundSetting : Behaviour
 
     protected override void OnStart()
     {
-        // A value of the wrong type reads as the current one (with a warning): the key counts as absent.
-        if (Prefs.HasKey(Key)) Sound = Prefs.GetInt(Key, Sound);
+        // A value of the wrong type (the store warns) is neither 0 nor 1, so it counts as off like any other.
+        if (Prefs.HasKey(Key)) Sound = Prefs.GetInt(Key, 0);
         Apply();
     }
 
