@@ -82,10 +82,10 @@ public sealed class SaveTests : IDisposable
     }
 
     [Fact]
-    public void A_key_of_the_wrong_type_counts_as_absent_with_a_warning()
+    public void A_flag_of_the_wrong_type_is_pending_and_a_counter_of_the_wrong_type_keeps_its_authored_value_with_a_warning()
     {
         Load("GameScene", p => { p.SetString("hookFree", "yes"); p.SetFloat("RestartCounter", 1.5f); p.SetInt("coverBody", 1); },
-            s => s.RestartCounter = 3);
+            s => { s.RestartCounter = 3; s.hookFree = 1; });
         Assert.Equal(0, _save.hookFree);
         Assert.Equal(3, _save.RestartCounter);
         Assert.Equal(1, _save.coverBody);

@@ -69,26 +69,29 @@ public sealed class Save : Behaviour
     protected override void OnCreate()
     {
         if (Scenes.Active?.Name == MenuScene) DeleteSave();
-        hookFree = Read(Keys.HookFree, hookFree);
-        coverBody = Read(Keys.CoverBody, coverBody);
-        diggedWall = Read(Keys.DiggedWall, diggedWall);
-        getWoodFile = Read(Keys.GetWoodFile, getWoodFile);
-        screwDriver = Read(Keys.ScrewDriver, screwDriver);
-        sawedDoor = Read(Keys.SawedDoor, sawedDoor);
-        getShovel = Read(Keys.GetShovel, getShovel);
-        screwCage = Read(Keys.ScrewCage, screwCage);
-        digedFloor = Read(Keys.DigedFloor, digedFloor);
-        getKey1 = Read(Keys.GetKey1, getKey1);
-        doorOpened = Read(Keys.DoorOpened, doorOpened);
-        pickAxe = Read(Keys.PickAxe, pickAxe);
-        digedSafe = Read(Keys.DigedSafe, digedSafe);
-        getKey2 = Read(Keys.GetKey2, getKey2);
-        boltDroped = Read(Keys.BoltDroped, boltDroped);
+        hookFree = Flag(Keys.HookFree, hookFree);
+        coverBody = Flag(Keys.CoverBody, coverBody);
+        diggedWall = Flag(Keys.DiggedWall, diggedWall);
+        getWoodFile = Flag(Keys.GetWoodFile, getWoodFile);
+        screwDriver = Flag(Keys.ScrewDriver, screwDriver);
+        sawedDoor = Flag(Keys.SawedDoor, sawedDoor);
+        getShovel = Flag(Keys.GetShovel, getShovel);
+        screwCage = Flag(Keys.ScrewCage, screwCage);
+        digedFloor = Flag(Keys.DigedFloor, digedFloor);
+        getKey1 = Flag(Keys.GetKey1, getKey1);
+        doorOpened = Flag(Keys.DoorOpened, doorOpened);
+        pickAxe = Flag(Keys.PickAxe, pickAxe);
+        digedSafe = Flag(Keys.DigedSafe, digedSafe);
+        getKey2 = Flag(Keys.GetKey2, getKey2);
+        boltDroped = Flag(Keys.BoltDroped, boltDroped);
         RestartCounter = Read(Keys.RestartCounter, RestartCounter);
         Load();
     }
 
-    // A key of the wrong type counts as absent: the authored value stays (the store warns).
+    // A stored flag of the wrong type is not 1, so the milestone is pending (the store warns).
+    private int Flag(string key, int authored) => Prefs.HasKey(key) ? Prefs.GetInt(key, 0) : authored;
+
+    // A counter of the wrong type counts as absent: the authored count stays (the store warns).
     private int Read(string key, int authored) => Prefs.HasKey(key) ? Prefs.GetInt(key, authored) : authored;
 
     /// <summary>Rebuilds the level from the flags. The restore comes with the level's objects; until then a level starts as authored.</summary>
