@@ -89,11 +89,13 @@ public class TimingTests
         _timed.Invoke(nameof(Timed.Once), 0.35f);
         _obj.SetActive(false);
         Assert.False(s.IsRunning);
-        _host.Frames(5); // Once falls due while inactive: skipped
+        _host.Frames(5); // frames 1-5: Once falls due while the object is off, and waits
+        Assert.Equal(0, _timed.Ticks);
+        Assert.True(_timed.IsInvoking(nameof(Timed.Once)));
         _obj.SetActive(true);
-        _host.Frames(3);
-        Assert.Equal(new[] { "begin" }, _timed.Steps);
-        Assert.Equal(3, _timed.Ticks);
+        _host.Frames(3); // frames 6-8
+        Assert.Equal(new[] { "begin", "once@6" }, _timed.Steps);
+        Assert.Equal(3, _timed.Ticks); // the repeating call skipped its beats while off
         Assert.True(_timed.IsInvoking(nameof(Timed.Tick)));
         Assert.False(_timed.IsInvoking(nameof(Timed.Once)));
     }
