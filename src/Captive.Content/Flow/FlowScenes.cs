@@ -95,13 +95,9 @@ public static class FlowScenes
     private static void Backdrop(Scene scene, Builder b)
     {
         var p = b.Palette;
-        scene.Render.AmbientColor = new Color(0.3f, 0.32f, 0.4f);
-        scene.Render.AmbientIntensity = 0.45f;
+        scene.Render.SetAmbient(new Color(0.3f, 0.32f, 0.4f), 0.45f);
         scene.Render.BackgroundColor = new Color(0.01f, 0.012f, 0.018f);
-        scene.Render.Fog = true;
-        scene.Render.FogColor = new Color(0.02f, 0.022f, 0.03f);
-        scene.Render.FogStart = 4f;
-        scene.Render.FogEnd = 16f;
+        scene.Render.SetLinearFog(new Color(0.02f, 0.022f, 0.03f), 4f, 16f);
 
         var room = b.Group("Room");
         b.Block("Floor", room, new Vector3(0f, -0.1f, 0f), new Vector3(10f, 0.2f, 10f), p.Floor, solid: false);

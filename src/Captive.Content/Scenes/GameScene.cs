@@ -43,13 +43,9 @@ public static class GameScene
 
     public static void Atmosphere(Scene scene)
     {
-        scene.Render.AmbientColor = new Color(0.32f, 0.3f, 0.34f);
-        scene.Render.AmbientIntensity = 0.6f;
+        scene.Render.SetAmbient(new Color(0.32f, 0.3f, 0.34f), 0.6f);
         scene.Render.BackgroundColor = new Color(0.02f, 0.02f, 0.03f);
-        scene.Render.Fog = true;
-        scene.Render.FogColor = new Color(0.05f, 0.05f, 0.06f);
-        scene.Render.FogStart = 6f;
-        scene.Render.FogEnd = 30f;
+        scene.Render.SetLinearFog(new Color(0.05f, 0.05f, 0.06f), 6f, 30f);
     }
 
     public static HouseParts House(Builder b)

@@ -21,7 +21,11 @@ public sealed class AudioSystem
     private SceneObject? _camera;
     private double _nextCameraSearch;
 
-    internal AudioSystem(World world) => _world = world;
+    internal AudioSystem(World world)
+    {
+        _world = world;
+        world.AddDumpSection("audio", () => new { volume = Volume, paused = Paused });
+    }
 
     /// <summary>Global volume, 0 to 1 (the sound setting turns it to 0); values outside are held to the range.</summary>
     public float Volume

@@ -55,10 +55,6 @@ public static class StateDump
             WriteValue(w, value, 0);
         }
         w.WriteEndObject();
-        w.WriteStartObject("audio");
-        w.WriteNumber("volume", world.Audio.Volume);
-        w.WriteBoolean("paused", world.Audio.Paused);
-        w.WriteEndObject();
         WriteExtras(w, world);
         w.WriteStartArray("log");
         foreach (var line in world.Log.Recent(50)) w.WriteStringValue(line);

@@ -31,6 +31,23 @@ public sealed class RenderSettings
 
     public Color Ambient => AmbientColor.Scaled(AmbientIntensity);
 
+    /// <summary>The light every surface gets, whatever the lamps do.</summary>
+    public void SetAmbient(Color color, float intensity)
+    {
+        AmbientColor = color;
+        AmbientIntensity = intensity;
+    }
+
+    /// <summary>Fog of <paramref name="color"/> that starts at <paramref name="start"/> and hides everything past <paramref name="end"/>.</summary>
+    public void SetLinearFog(Color color, float start, float end)
+    {
+        Fog = true;
+        FogMode = FogMode.Linear;
+        FogColor = color;
+        FogStart = start;
+        FogEnd = end;
+    }
+
     /// <summary>How much of a surface at <paramref name="distance"/> shows through the fog: 1 clear, 0 all fog.</summary>
     public float Visibility(float distance)
     {
