@@ -16,6 +16,7 @@ public sealed partial class Animator
     private float[] _rest = Array.Empty<float>();
     private float[] _pose = Array.Empty<float>();
     private float[] _fadePose = Array.Empty<float>();
+    private float[] _leafPose = Array.Empty<float>();
 
     private void Bind()
     {
@@ -52,6 +53,7 @@ public sealed partial class Animator
         {
             _pose = new float[rest.Length];
             _fadePose = new float[rest.Length];
+            _leafPose = new float[rest.Length];
         }
         _boundController = c;
         _bound = true;
@@ -106,15 +108,39 @@ public sealed partial class Animator
     {
         _rest.AsSpan().CopyTo(into);
         var state = _controller!.StateArray[p.State];
-        if (state.Clip is not { } clip) return;
-        float t = clip.Loop ? (float)(p.Time % clip.Length) : (float)Math.Min(p.Time, clip.Length);
-        var offsets = _controller.ChannelOffsets;
+        var leaves = state.Leaves;
+        if (leaves.Length == 0) return;
+        var weights = Weigh(state);
+        float sum = 0f;
+        for (int i = 0; i < leaves.Length; i++)
+        {
+            float w = weights[i];
+            if (!(w > 0f)) continue;
+            sum += w;
+            if (sum == w)
+            {
+                SampleLeaf(state, leaves[i], p.Time, into);
+                continue;
+            }
+            // Each further clip takes its share of what has been mixed so far.
+            _rest.AsSpan().CopyTo(_leafPose);
+            SampleLeaf(state, leaves[i], p.Time, _leafPose);
+            Mix(_leafPose, into, 1f - w / sum);
+        }
+    }
+
+    private void SampleLeaf(AnimatorState state, BlendLeaf leaf, double stateTime, float[] into)
+    {
+        var clip = leaf.Clip;
+        double time = stateTime * ClipScale(state, clip);
+        float t = clip.Loop ? (float)(time % clip.Length) : (float)Math.Min(time, clip.Length);
+        var offsets = _controller!.ChannelOffsets;
         var curves = clip.Curves;
         Span<float> euler = stackalloc float[3];
         for (int j = 0; j < curves.Count; j++)
         {
             var curve = curves[j];
-            int at = offsets[state.CurveChannels[j]];
+            int at = offsets[leaf.CurveChannels[j]];
             if (!curve.Euler)
             {
                 curve.Curve.Sample(t, into.AsSpan(at, curve.Curve.Width));

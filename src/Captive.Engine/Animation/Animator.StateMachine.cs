@@ -116,21 +116,35 @@ public sealed partial class Animator
         if (_blending) AdvanceOne(ref _previous, chunk, events: false, rootWeight: 1f - w);
     }
 
-    private double Rate(AnimatorState s) =>
-        s.SpeedParameter is { } p ? s.Speed * Math.Max(0f, _params[p.Index].Float) : s.Speed;
+    /// <summary>
+    /// State time per second of animator time: seconds for a clip state, passes for a blend state.
+    /// Leaves the state's clip weights in <see cref="_weights"/> for the caller.
+    /// </summary>
+    private double Rate(AnimatorState s)
+    {
+        double rate = s.SpeedParameter is { } p ? s.Speed * Math.Max(0f, _params[p.Index].Float) : s.Speed;
+        var w = Weigh(s);
+        return s.Tree is null ? rate : rate / PassLength(s, w);
+    }
 
     private void AdvanceOne(ref Playback p, double chunk, bool events, float rootWeight)
     {
         var state = _controller!.StateArray[p.State];
         double d = chunk * Rate(state);
         if (!(d > 0)) return;
-        double from = p.Time, to = from + d;
-        if (state.Clip is { } clip)
+        var leaves = state.Leaves;
+        var weights = _weights.AsSpan(0, leaves.Length);
+        int heaviest = Heaviest(weights);
+        for (int i = 0; i < leaves.Length; i++)
         {
-            if (events && clip.Events.Count > 0) CollectEvents(clip, from, to, p.Fresh);
-            if (clip.HasRootMotion && rootWeight > 0f) AccumulateRoot(clip, from, to, rootWeight);
+            if (!(weights[i] > 0f)) continue;
+            var clip = leaves[i].Clip;
+            double scale = ClipScale(state, clip);
+            double from = p.Time * scale, to = (p.Time + d) * scale;
+            if (events && i == heaviest && clip.Events.Count > 0) CollectEvents(clip, from, to, p.Fresh);
+            if (clip.HasRootMotion && rootWeight > 0f) AccumulateRoot(clip, from, to, rootWeight * weights[i]);
         }
-        p.Time = to;
+        p.Time += d;
         p.Fresh = false;
     }
 }

@@ -66,6 +66,7 @@ public sealed partial class Animator : Component
             if (ReferenceEquals(_controller, value)) return;
             _controller = value;
             _params = value is null ? Array.Empty<Parameter>() : new Parameter[value.ParameterArray.Length];
+            SizeWeights();
             _bound = false;
             _warnedNames?.Clear();
             ResetParameters();

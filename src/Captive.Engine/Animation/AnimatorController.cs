@@ -35,21 +35,40 @@ public sealed class AnimatorState
 
     public int Index { get; internal init; }
     public string Name { get; internal init; } = "";
-    /// <summary>Null for a state that poses nothing (every channel at its rest value).</summary>
+    /// <summary>The clip it plays; null for a blend state or a state that poses nothing (every channel at its rest value).</summary>
     public AnimationClip? Clip { get; internal init; }
+    /// <summary>The clips it blends by a parameter, or null.</summary>
+    public BlendTree? Tree { get; internal init; }
     public float Speed { get; internal init; } = 1f;
     /// <summary>A float parameter the speed is multiplied by (read at 0 or above).</summary>
     public AnimatorParameter? SpeedParameter { get; internal init; }
-    /// <summary>Seconds of one pass: the clip's length, or 1 for a state without a clip.</summary>
+    /// <summary>
+    /// Seconds of one pass: the clip's length, or 1 for a state without a clip. A blend state counts
+    /// in passes (its pass lasts as long as its weighted clips do), so its length is 1 too.
+    /// </summary>
     public float Length => Clip?.Length ?? 1f;
-    public bool Loop => Clip?.Loop ?? false;
+    public bool Loop => Clip?.Loop ?? TreeLoops;
     public IReadOnlyList<AnimatorTransition> Transitions => TransitionArray;
 
     internal AnimatorTransition[] TransitionArray = Array.Empty<AnimatorTransition>();
-    /// <summary>For each curve of the clip, the controller's channel it drives.</summary>
-    internal int[] CurveChannels = Array.Empty<int>();
+    /// <summary>The clips the state plays: its own, or every clip of its tree in tree order.</summary>
+    internal BlendLeaf[] Leaves = Array.Empty<BlendLeaf>();
+    /// <summary>The tree's nodes, the root first; empty for a clip state.</summary>
+    internal BlendNode[] Nodes = Array.Empty<BlendNode>();
+    internal bool TreeLoops { get; init; }
 
     public override string ToString() => $"state {Name}";
+}
+
+/// <summary>A clip of a state and, for each of its curves, the controller's channel it drives.</summary>
+internal readonly record struct BlendLeaf(AnimationClip Clip, int[] CurveChannels);
+
+/// <summary>One blend tree as a state plays it: the parameter by index, children as node indices or ~leaf indices.</summary>
+internal sealed class BlendNode(int parameter, float[] thresholds, int[] children)
+{
+    public int Parameter { get; } = parameter;
+    public float[] Thresholds { get; } = thresholds;
+    public int[] Children { get; } = children;
 }
 
 public sealed class AnimatorTransition

@@ -8,7 +8,7 @@ public sealed class AnimatorControllerBuilder
 {
     private readonly string _name;
     private readonly List<(string Name, ParameterType Type, float F, int I, bool B)> _parameters = new();
-    private readonly List<(string Name, AnimationClip? Clip, float Speed, string? SpeedParameter)> _states = new();
+    private readonly List<(string Name, AnimationClip? Clip, BlendTree? Tree, float Speed, string? SpeedParameter)> _states = new();
     private readonly List<(string? From, string To, TransitionBuilder Settings)> _transitions = new();
     private string? _default;
 
@@ -24,13 +24,24 @@ public sealed class AnimatorControllerBuilder
     public AnimatorControllerBuilder Trigger(string name) => Parameter(name, ParameterType.Trigger, 0f, 0, false);
 
     /// <summary>A state playing <paramref name="clip"/> (null: a state that poses nothing).</summary>
-    public AnimatorControllerBuilder State(string name, AnimationClip? clip, float speed = 1f, string? speedParameter = null)
+    public AnimatorControllerBuilder State(string name, AnimationClip? clip, float speed = 1f, string? speedParameter = null) =>
+        AddState(name, clip, null, speed, speedParameter);
+
+    /// <summary>A state blending the clips of <paramref name="tree"/> by its parameter.</summary>
+    public AnimatorControllerBuilder BlendState(string name, BlendTree tree, float speed = 1f, string? speedParameter = null)
+    {
+        ArgumentNullException.ThrowIfNull(tree);
+        if (tree.Count == 0) throw new ArgumentException($"controller {_name}: state {name} has a blend tree without clips", nameof(tree));
+        return AddState(name, null, tree, speed, speedParameter);
+    }
+
+    private AnimatorControllerBuilder AddState(string name, AnimationClip? clip, BlendTree? tree, float speed, string? speedParameter)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (!float.IsFinite(speed) || speed < 0f)
             throw new ArgumentOutOfRangeException(nameof(speed), speed, $"controller {_name}: state {name} needs a speed of 0 or more");
         if (_states.Exists(s => s.Name == name)) throw new ArgumentException($"controller {_name} already has a state {name}", nameof(name));
-        _states.Add((name, clip, speed, speedParameter));
+        _states.Add((name, clip, tree, speed, speedParameter));
         return this;
     }
 
@@ -93,7 +104,18 @@ public sealed class AnimatorControllerBuilder
                 if (speedParameter.Type != ParameterType.Float)
                     throw new InvalidOperationException($"controller {_name}: the speed of state {s.Name} follows {speedParameter}, which is not a float");
             }
-            states[i] = new AnimatorState { Index = i, Name = s.Name, Clip = s.Clip, Speed = s.Speed, SpeedParameter = speedParameter };
+            var nodes = new List<BlendNode>();
+            var leaves = new List<AnimationClip>();
+            if (s.Tree is not null) Flatten(s.Tree, nodes, leaves, p => Param(p, $"the blend tree of state {s.Name}"), $"state {s.Name}");
+            else if (s.Clip is not null) leaves.Add(s.Clip);
+            if (leaves.Exists(l => l.Loop != leaves[0].Loop))
+                throw new InvalidOperationException($"controller {_name}: the clips blended in state {s.Name} must all loop or all play once");
+            states[i] = new AnimatorState
+            {
+                Index = i, Name = s.Name, Clip = s.Clip, Tree = s.Tree, Speed = s.Speed, SpeedParameter = speedParameter,
+                Nodes = nodes.ToArray(), Leaves = leaves.Select(l => new BlendLeaf(l, Array.Empty<int>())).ToArray(),
+                TreeLoops = s.Tree is not null && leaves[0].Loop,
+            };
         }
         AnimatorState State(string name, string where) =>
             Array.Find(states, s => s.Name == name) ?? throw new InvalidOperationException($"controller {_name}: {where} names the state {name}, which the controller does not have");
@@ -116,6 +138,31 @@ public sealed class AnimatorControllerBuilder
         return new AnimatorController(_name, parameters, states, defaultState, anyState.ToArray(), channels);
     }
 
+    /// <summary>Nodes depth first, the root at 0; leaves in the order a walk down the tree meets them.</summary>
+    private int Flatten(BlendTree tree, List<BlendNode> nodes, List<AnimationClip> leaves, Func<string, AnimatorParameter> param, string where)
+    {
+        tree.Freeze();
+        var p = param(tree.Parameter);
+        if (p.Type != ParameterType.Float)
+            throw new InvalidOperationException($"controller {_name}: {where} blends by {p}, which is not a float");
+        int at = nodes.Count;
+        var children = tree.Children;
+        var thresholds = new float[children.Count];
+        var links = new int[children.Count];
+        nodes.Add(new BlendNode(p.Index, thresholds, links));
+        for (int i = 0; i < children.Count; i++)
+        {
+            thresholds[i] = children[i].Threshold;
+            if (children[i].Tree is { } sub) links[i] = Flatten(sub, nodes, leaves, param, where);
+            else
+            {
+                links[i] = ~leaves.Count;
+                leaves.Add(children[i].Clip!);
+            }
+        }
+        return at;
+    }
+
     /// <summary>One channel for each value any clip drives; each state learns where its curves go.</summary>
     private static ChannelKey[] BindChannels(AnimatorState[] states)
     {
@@ -123,21 +170,24 @@ public sealed class AnimatorControllerBuilder
         var channels = new List<ChannelKey>();
         foreach (var state in states)
         {
-            if (state.Clip is not { } clip) continue;
-            clip.Freeze();
-            var map = new int[clip.Curves.Count];
-            for (int c = 0; c < map.Length; c++)
+            for (int l = 0; l < state.Leaves.Length; l++)
             {
-                var key = clip.Curves[c].Key;
-                if (!index.TryGetValue(key, out int at))
+                var clip = state.Leaves[l].Clip;
+                clip.Freeze();
+                var map = new int[clip.Curves.Count];
+                for (int c = 0; c < map.Length; c++)
                 {
-                    at = channels.Count;
-                    index.Add(key, at);
-                    channels.Add(key);
+                    var key = clip.Curves[c].Key;
+                    if (!index.TryGetValue(key, out int at))
+                    {
+                        at = channels.Count;
+                        index.Add(key, at);
+                        channels.Add(key);
+                    }
+                    map[c] = at;
                 }
-                map[c] = at;
+                state.Leaves[l] = new BlendLeaf(clip, map);
             }
-            state.CurveChannels = map;
         }
         return channels.ToArray();
     }
