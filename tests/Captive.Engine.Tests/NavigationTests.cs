@@ -170,6 +170,38 @@ public class NavigationTests
         Assert.Equal(Quaternion.Identity, body.Rotation);
     }
 
+    [Theory]
+    [InlineData(false, true)]  // a dynamic body owns its position, whatever the agent is told
+    [InlineData(true, false)]  // a kinematic one is moved by code, so by the agent too
+    public void An_agent_on_a_dynamic_body_only_follows_it(bool kinematic, bool bodyDrives)
+    {
+        LCorridor();
+        var agent = Agent(new Vector3(1, 1f, 1.5f), a => a.UpdateRotation = false);
+        var body = agent.Owner.AddComponent<RigidBody>(b => { b.UseGravity = false; b.IsKinematic = kinematic; });
+        agent.Owner.AddComponent<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 1.6f; });
+        Frames(1);
+        agent.Destination = new Vector3(10.5f, 0, 11);
+        var start = agent.Owner.Position;
+
+        Frames(30);
+
+        Assert.True(agent.UpdatePosition);
+        Assert.Equal(!bodyDrives, agent.MovesObject);
+        Assert.True(agent.DesiredVelocity.Length() > 1f, "it still says where to go");
+        if (!bodyDrives)
+        {
+            Assert.True(Flat(agent.Owner.Position, start) > 0.5f);
+            return;
+        }
+        Assert.Equal(start, agent.Owner.Position);
+        // The body moves by its own velocity, once; the agent takes its place from it.
+        body.Velocity = new Vector3(2f, 0, 0);
+        Frames(30);
+        Assert.Equal(start.X + 1f, agent.Owner.Position.X, 0.05f);
+        Assert.Equal(agent.Owner.Position.X, agent.NextPosition.X, 1e-4f);
+        Assert.Equal(agent.Owner.Position.Z, agent.NextPosition.Z, 1e-4f);
+    }
+
     [Fact]
     public void An_object_moved_from_outside_takes_its_agent_along_and_a_warp_snaps_to_the_mesh()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Engine.Physics;
 
 namespace Captive.Engine.Navigation;
 
@@ -10,6 +11,12 @@ namespace Captive.Engine.Navigation;
 /// With <see cref="UpdatePosition"/> off, something else moves the object (a body driven by its
 /// animation) and the agent takes the object's position as its own each frame.
 /// </summary>
+/// <remarks>
+/// A dynamic rigid body on the object owns its position: the simulation moves it, and writing it
+/// from here as well would move it twice and through walls. Such an agent follows its body
+/// whatever <see cref="UpdatePosition"/> says (see <see cref="MovesObject"/>); the body's own
+/// driver reads <see cref="DesiredVelocity"/>.
+/// </remarks>
 public sealed class NavAgent : Component
 {
     /// <summary>How far from the mesh the agent's object may stand and still be placed on it.</summary>
@@ -37,6 +44,7 @@ public sealed class NavAgent : Component
     private Vector3 _written;
     private float _restLength;
     private float _speedNow;
+    private bool _moves = true;
 
     // ---- settings ----
 
@@ -58,6 +66,8 @@ public sealed class NavAgent : Component
     public float BaseOffset { get; set; }
     /// <summary>Whether the agent moves its object; off, the object moves itself and the agent follows it.</summary>
     public bool UpdatePosition { get; set; } = true;
+    /// <summary>Whether the agent moves its object now: <see cref="UpdatePosition"/>, unless a dynamic rigid body on it does.</summary>
+    public bool MovesObject => UpdatePosition && !BodyDriven();
     /// <summary>Whether the agent turns its object (about the vertical) to face where it goes.</summary>
     public bool UpdateRotation { get; set; } = true;
     /// <summary>Holds the agent where it is (braking) without forgetting its path.</summary>
@@ -169,7 +179,7 @@ public sealed class NavAgent : Component
 
         Steer(dt);
         if (dt <= 0f) return;
-        if (UpdatePosition && _at.Span >= 0 && _speedNow > 0f && _corners.Count > 0) Walk(mesh, _speedNow * dt);
+        if (_moves && _at.Span >= 0 && _speedNow > 0f && _corners.Count > 0) Walk(mesh, _speedNow * dt);
         if (UpdateRotation) Turn(dt);
     }
 
@@ -191,13 +201,22 @@ public sealed class NavAgent : Component
     /// <summary>Takes the object's position when it moves itself or was moved from outside.</summary>
     private void Sync(NavMesh mesh)
     {
-        if (UpdatePosition && _placed && Owner.Position == _written) return;
+        _moves = MovesObject;
+        if (_moves && _placed && Owner.Position == _written) return;
         _placed = true;
         _written = Owner.Position;
         Vector3 body = _written - new Vector3(0f, BaseOffset, 0f);
         if (mesh.FindNearest(body, PlacementDistance, out var hit)) _at = hit;
         else _at = new NavPoint(body, -1, -1);
-        NextPosition = UpdatePosition ? _at.Position : body;
+        NextPosition = _moves ? _at.Position : body;
+    }
+
+    private bool BodyDriven()
+    {
+        var comps = Owner.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RigidBody { IsDestroyed: false, IsKinematic: false } b && b.IsActiveAndEnabled) return true;
+        return false;
     }
 
     private void Write(Vector3 onMesh)
