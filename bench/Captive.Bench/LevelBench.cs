@@ -25,7 +25,7 @@ public static class LevelBench
             var host = new HeadlessHost(new World(new WorldOptions { Seed = 7 }), feed: new Walk());
             GameContent.Install(host.World, new ContentOptions(TouchMode: touch));
             host.World.Scenes.LoadNow("GameScene");
-            Measure.Report($"GameScene frame, walking ({(touch ? "touch" : "keyboard and mouse")})", 3_000,
+            Measure.ReportEach($"GameScene frame, walking ({(touch ? "touch" : "keyboard and mouse")})", 3_000,
                 () => host.Loop.RunFrame(), warmup: 600);
         }
     }

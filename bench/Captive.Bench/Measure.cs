@@ -18,4 +18,26 @@ public static class Measure
         double us = sw.Elapsed.TotalMilliseconds * 1000.0 / calls;
         Console.WriteLine($"{name,-44} {us,12:F3} us/call {bytes / (double)calls,12:F1} B/call  ({calls} calls)");
     }
+
+    /// <summary>
+    /// Like <see cref="Report"/>, but times each call on its own and gives the median and the 95th
+    /// percentile, as frames are judged; bytes are counted on every thread.
+    /// </summary>
+    public static void ReportEach(string name, int calls, Action once, int warmup = 200)
+    {
+        for (int i = 0; i < warmup; i++) once();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var us = new double[calls];
+        long bytes0 = GC.GetTotalAllocatedBytes(precise: true);
+        for (int i = 0; i < calls; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            once();
+            us[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        }
+        long bytes = GC.GetTotalAllocatedBytes(precise: true) - bytes0;
+        Array.Sort(us);
+        Console.WriteLine($"{name,-44} median {us[calls / 2],9:F1} us, 95% {us[calls * 95 / 100],9:F1} us {bytes / (double)calls,10:F1} B/call  ({calls} calls)");
+    }
 }

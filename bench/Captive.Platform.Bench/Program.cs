@@ -1,152 +1,37 @@
-using System.Diagnostics;
-using System.Numerics;
-using Captive.Engine;
-using Captive.Engine.Hosting;
-using Captive.Engine.Rendering;
-using Captive.Platform;
-using Color = Captive.Engine.Color;
-
 namespace Captive.Platform.Bench;
 
 /// <summary>
-/// Frames a second of the renderer on a few lit rooms:
-/// `dotnet run -c Release --project bench/Captive.Platform.Bench -- [frames] [WxH] [screenshot.png]`.
-/// Starts its own Xvfb when there is no display; vsync is off so the number is the renderer's.
+/// The renderer and the level in a window, by group:
+/// `dotnet run -c Release --project bench/Captive.Platform.Bench -- GROUP [options]`.
+/// <list type="bullet">
+/// <item>rooms [frames] [WxH] [screenshot.png]: four furnished rooms, the camera turning.</item>
+/// <item>house [frames a turn] [WxH]: a walk through every room of the level, game against the bare loop.</item>
+/// <item>load [WxH]: scene load times, cold and warm (run it alone).</item>
+/// <item>views DIR [WxH]: screenshots of the level from fixed spots, to compare looks.</item>
+/// </list>
+/// Each starts its own Xvfb when there is no display; vsync is off so the numbers are the renderer's.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        int frames = args.Length > 0 ? int.Parse(args[0]) : 600;
-        var (w, h) = args.Length > 1 ? ParseSize(args[1]) : (1280, 720);
-        using var display = XvfbDisplay.Acquire(w, h);
-        if (display.Name is null) { Console.Error.WriteLine(XvfbDisplay.Unavailable ?? "no display"); return 1; }
-
-        var world = new World();
-        world.Scenes.Catalog.Register("Rooms", 0, BenchRooms.Build);
-        world.Scenes.LoadNow("Rooms");
-        var camera = world.Rendering.MainCamera!;
-
-        using var device = new RaylibDevice(world.Log, new RaylibDeviceOptions { Width = w, Height = h, VSync = false, Audio = false });
-        var loop = new FrameLoop(world, device);
-        for (int i = 0; i < 30; i++) loop.RunFrame(); // warm up: uploads, JIT
-
-        var times = new double[frames];
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
+        string group = args.Length > 0 ? args[0] : "rooms";
+        var rest = args.Length > 0 ? args[1..] : [];
+        switch (group)
         {
-            // Turn slowly so the view, the culling and the light choice all change.
-            camera.Owner.EulerAngles = new Vector3(8f, i * 360f / frames, 0f);
-            long t0 = Stopwatch.GetTimestamp();
-            loop.RunFrame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            case "rooms": return RoomsBench.Run(rest);
+            case "house": return HouseBench.Run(rest);
+            case "load": return LoadBench.Run(rest);
+            case "views": return ViewsBench.Run(rest);
+            default:
+                Console.Error.WriteLine($"unknown group \"{group}\"; the groups are: rooms, house, load, views");
+                return 2;
         }
-        double total = clock.Elapsed.TotalSeconds;
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Array.Sort(times);
-        Console.WriteLine($"{w}x{h}, {world.Rendering.Renderers.Count} renderers, {world.Rendering.Lights.Count} lights, last frame drew {device.Stats}");
-        Console.WriteLine($"{frames / total:0.0} frames a second; ms a frame: median {times[frames / 2]:0.00}, 95th {times[frames * 95 / 100]:0.00}, worst {times[^1]:0.00}");
-        Console.WriteLine($"{(double)allocated / frames:0} bytes allocated a frame (whole frame: engine tick and drawing)");
-        if (args.Length > 2)
-        {
-            camera.Owner.EulerAngles = new Vector3(8f, 20f, 0f);
-            loop.RunFrame();
-            device.SaveScreenshot(args[2]);
-        }
-        return 0;
     }
 
-    private static (int, int) ParseSize(string s)
+    internal static (int, int) ParseSize(string s)
     {
         var parts = s.Split('x');
         return (int.Parse(parts[0]), int.Parse(parts[1]));
-    }
-}
-
-/// <summary>Four furnished rooms round a hall, lit by lamps, with the camera in the hall.</summary>
-internal static class BenchRooms
-{
-    public static void Build(Scene scene)
-    {
-        scene.Render.AmbientColor = new Color(0.15f, 0.15f, 0.18f);
-        scene.Render.Fog = true;
-        scene.Render.FogStart = 8;
-        scene.Render.FogEnd = 40;
-        scene.Render.FogColor = new Color(0.05f, 0.05f, 0.07f);
-        scene.Render.BackgroundColor = scene.Render.FogColor;
-
-        var planks = Checker(64, Color.FromRgb(0x6b4a2f), Color.FromRgb(0x5a3d26));
-        var floor = new Material(Color.White, "floor") { Texture = planks, UvScale = new Vector2(4, 4) };
-        var wall = new Material(Color.FromRgb(0xb8b0a0), "wall");
-        var wood = new Material(Color.White, "wood");
-        var glass = new Material(new Color(0.6f, 0.8f, 1f, 0.35f), "glass");
-        var lampGlow = new Material(Color.FromRgb(0xfff2c0), "bulb") { Unlit = true, Emissive = new Color(0.3f, 0.3f, 0.2f) };
-        var furniture = Furniture();
-        var bulb = Mesh.Sphere(0.12f, 12, 8);
-
-        for (int room = 0; room < 4; room++)
-        {
-            var origin = new Vector3((room % 2) * 12f - 6f, 0, (room / 2) * 12f - 6f);
-            var root = scene.Create($"Room{room}");
-            root.Position = origin;
-            Part(scene, root, "Floor", Mesh.Plane(10, 10), floor, Vector3.Zero);
-            Part(scene, root, "Ceiling", Mesh.Box(new Vector3(10, 0.1f, 10)), wall, new Vector3(0, 3f, 0));
-            Part(scene, root, "WallN", Mesh.Box(new Vector3(10, 3, 0.2f)), wall, new Vector3(0, 1.5f, 5));
-            Part(scene, root, "WallS", Mesh.Box(new Vector3(4, 3, 0.2f)), wall, new Vector3(-3, 1.5f, -5));
-            Part(scene, root, "WallE", Mesh.Box(new Vector3(0.2f, 3, 10)), wall, new Vector3(5, 1.5f, 0));
-            Part(scene, root, "WallW", Mesh.Box(new Vector3(0.2f, 3, 4)), wall, new Vector3(-5, 1.5f, 3));
-            for (int i = 0; i < 12; i++)
-            {
-                var at = new Vector3(-3.5f + (i % 4) * 2.3f, 0, -3f + (i / 4) * 2.6f);
-                var piece = Part(scene, root, $"Furniture{i}", furniture, wood, at);
-                piece.Owner.EulerAngles = new Vector3(0, i * 37f, 0);
-            }
-            Part(scene, root, "Window", Mesh.Box(new Vector3(1.5f, 1.2f, 0.05f)), glass, new Vector3(2, 1.6f, 4.85f));
-            for (int l = 0; l < 3; l++)
-            {
-                var lamp = scene.Create($"Lamp{l}", root);
-                lamp.LocalPosition = new Vector3(-3 + l * 3, 2.6f, l - 1);
-                lamp.AddComponent(new Light { Range = 6, Intensity = 1.4f, Color = new Color(1f, 0.9f, 0.75f) });
-                Part(scene, lamp, "Bulb", bulb, lampGlow, Vector3.Zero);
-            }
-            var spot = scene.Create("Spot", root);
-            spot.LocalPosition = new Vector3(0, 2.8f, 0);
-            spot.LocalEulerAngles = new Vector3(90, 0, 0);
-            spot.AddComponent(new Light { Type = LightType.Spot, SpotAngle = 50, Range = 5, Intensity = 1.5f });
-        }
-        var eye = scene.Create("Eye");
-        eye.Tag = Tags.MainCamera;
-        eye.Position = new Vector3(-6, 1.6f, -8);
-        eye.AddComponent<Camera>();
-    }
-
-    private static MeshRenderer Part(Scene scene, SceneObject parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        var o = scene.Create(name, parent);
-        o.LocalPosition = at;
-        return o.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
-    }
-
-    // A table with four legs and a chest beside it, in one mesh with vertex colours.
-    private static Mesh Furniture()
-    {
-        var brown = Color.FromRgb(0x7a5535);
-        var dark = Color.FromRgb(0x4a3320);
-        var b = new MeshBuilder().AddBox(new Vector3(0, 0.75f, 0), new Vector3(1.2f, 0.06f, 0.7f), brown);
-        foreach (var (x, z) in new[] { (-0.55f, -0.3f), (0.55f, -0.3f), (-0.55f, 0.3f), (0.55f, 0.3f) })
-            b.AddBox(new Vector3(x, 0.36f, z), new Vector3(0.06f, 0.72f, 0.06f), dark);
-        b.AddBox(new Vector3(0.9f, 0.3f, 0), new Vector3(0.5f, 0.6f, 0.5f), dark);
-        return b.ToMesh("table and chest");
-    }
-
-    private static Texture Checker(int size, Color a, Color b)
-    {
-        var t = new Texture(size, size);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-                t.SetPixel(x, y, ((x / 8) + (y / 8)) % 2 == 0 ? a : b);
-        t.MarkChanged();
-        return t;
     }
 }

@@ -1,0 +1,41 @@
+using Captive.Content;
+using Captive.Engine;
+
+namespace Captive.Platform.Bench;
+
+/// <summary>The game's world with its content, in a window of its own (an Xvfb when there is no display).</summary>
+internal sealed class LevelWindow : IDisposable
+{
+    private readonly XvfbDisplay _display;
+
+    private LevelWindow(XvfbDisplay display, int width, int height)
+    {
+        _display = display;
+        Width = width;
+        Height = height;
+        World = new World(new WorldOptions { Seed = 7 });
+        GameContent.Install(World, new ContentOptions());
+        Device = new RaylibDevice(World.Log, new RaylibDeviceOptions { Width = width, Height = height, VSync = false, Audio = false });
+    }
+
+    public World World { get; }
+    public RaylibDevice Device { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Opens the window, or says why not on stderr and returns null.</summary>
+    public static LevelWindow? Open(int width, int height)
+    {
+        var display = XvfbDisplay.Acquire(width, height);
+        if (display.Name is not null) return new LevelWindow(display, width, height);
+        Console.Error.WriteLine(XvfbDisplay.Unavailable ?? "no display");
+        display.Dispose();
+        return null;
+    }
+
+    public void Dispose()
+    {
+        Device.Dispose();
+        _display.Dispose();
+    }
+}

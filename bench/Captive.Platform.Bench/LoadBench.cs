@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Captive.Content.Flow;
+using Captive.Content.Scenes;
+using Captive.Engine;
+using Captive.Engine.Hosting;
+
+namespace Captive.Platform.Bench;
+
+/// <summary>
+/// Scene loads in the window, as the player waits for them: the build, then the first frame
+/// (uploads, the first physics steps), then the worst of the next second's frames (a late hitch).
+/// The first GameScene load is the process's first load (cold); Menu, GameScene from the menu and a
+/// restart of GameScene follow, three times each (warm). Run this group alone for a true cold start.
+/// </summary>
+internal static class LoadBench
+{
+    public static int Run(string[] args)
+    {
+        var (w, h) = args.Length > 0 ? Program.ParseSize(args[0]) : (1280, 720);
+        using var window = LevelWindow.Open(w, h);
+        if (window is null) return 1;
+        var world = window.World;
+        var loop = new FrameLoop(world, window.Device);
+        loop.RunFrame(); // the window's first frame, before any scene
+
+        Console.WriteLine($"{"load",-22} {"build ms",9} {"1st frame",10} {"total",8} {"worst later",12}");
+        Report("GameScene (cold)", Load(world, loop, GameScene.Name));
+        var menu = new List<Sample>();
+        var fromMenu = new List<Sample>();
+        var restart = new List<Sample>();
+        for (int i = 0; i < 3; i++)
+        {
+            menu.Add(Load(world, loop, FlowScenes.Menu));
+            fromMenu.Add(Load(world, loop, GameScene.Name));
+            restart.Add(Load(world, loop, GameScene.Name));
+        }
+        Report("Menu (warm, median)", Median(menu));
+        Report("GameScene (warm)", Median(fromMenu));
+        Report("GameScene restart", Median(restart));
+        return 0;
+    }
+
+    private readonly record struct Sample(double Build, double First, double WorstLater)
+    {
+        public double Total => Build + First;
+    }
+
+    private static Sample Load(World world, FrameLoop loop, string scene)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        world.Scenes.LoadNow(scene);
+        double build = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        t0 = Stopwatch.GetTimestamp();
+        loop.RunFrame();
+        double first = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        double worst = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            t0 = Stopwatch.GetTimestamp();
+            loop.RunFrame();
+            worst = Math.Max(worst, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        return new Sample(build, first, worst);
+    }
+
+    private static Sample Median(List<Sample> samples) => samples.OrderBy(s => s.Total).ElementAt(samples.Count / 2);
+
+    private static void Report(string name, Sample s) =>
+        Console.WriteLine($"{name,-22} {s.Build,9:0.0} {s.First,10:0.0} {s.Total,8:0.0} {s.WorstLater,12:0.0}");
+}
