@@ -17,7 +17,8 @@ internal sealed class Boot
         _log = log;
     }
 
-    public string StartScene => _options.Scene ?? GameContent.StartScene;
+    /// <summary>The bot starts in the level: the menu on the way would erase the checkpoints it starts from.</summary>
+    public string StartScene => _options.Scene ?? (_options.Autoplay ? Game.SceneNames.GameScene : GameContent.StartScene);
 
     /// <summary>Checks the scene name before anything opens.</summary>
     public bool HasScene([System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? error)

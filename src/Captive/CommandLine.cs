@@ -25,6 +25,8 @@ public sealed record CommandLineOptions
     public string? DumpPath { get; init; }
     public string? InputScriptPath { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>The checkpoint key the bot plays to; null plays to the win screen.</summary>
+    public string? AutoplayKey { get; init; }
     public string? LogPath { get; init; }
     public bool Help { get; init; }
 }
@@ -36,7 +38,7 @@ public static class CommandLine
         """
         usage: captive [--scene NAME] [--pc | --touch] [--window WxH | --fullscreen] [--prefs PATH]
                        [--seed N] [--headless] [--frames N] [--screenshot PATH] [--dump PATH]
-                       [--input-script PATH] [--autoplay] [--log PATH]
+                       [--input-script PATH] [--autoplay [KEY]] [--log PATH]
 
           --scene NAME          start in this scene (default Entry)
           --pc, --touch         keyboard and mouse (default) or touch controls
@@ -50,12 +52,17 @@ public static class CommandLine
           --screenshot PATH     save the last frame as PNG (needs a window)
           --dump PATH           write the state dump as JSON when the program ends
           --input-script PATH   feed input from a script
-          --autoplay            a scripted player plays the level
+          --autoplay [KEY]      the bot plays the level, to the win screen or until the
+                                checkpoint KEY is stored (exit 3 if it cannot)
           --log PATH            write the debug log to this file
           -h, --help            show this text
         """;
 
-    private enum Kind { Flag, Text, Path, Whole, WholeFromOne, Size }
+    /// <summary>The keys the bot can play to: the milestones, not the restart counter.</summary>
+    private static readonly string[] Milestones =
+        Game.CheckpointKeys.All.Where(static k => k != Game.CheckpointKeys.RestartCounter).ToArray();
+
+    private enum Kind { Flag, Text, Path, Whole, WholeFromOne, Size, OptionalKey }
 
     private static readonly (string Name, Kind Kind, Func<CommandLineOptions, object?, CommandLineOptions> Apply)[] Table =
     {
@@ -71,7 +78,7 @@ public static class CommandLine
         ("--screenshot", Kind.Path, static (o, v) => o with { ScreenshotPath = (string)v! }),
         ("--dump", Kind.Path, static (o, v) => o with { DumpPath = (string)v! }),
         ("--input-script", Kind.Path, static (o, v) => o with { InputScriptPath = (string)v! }),
-        ("--autoplay", Kind.Flag, static (o, _) => o with { Autoplay = true }),
+        ("--autoplay", Kind.OptionalKey, static (o, v) => o with { Autoplay = true, AutoplayKey = (string?)v }),
         ("--log", Kind.Path, static (o, v) => o with { LogPath = (string)v! }),
     };
 
@@ -118,7 +125,18 @@ public static class CommandLine
             }
 
             object? value = null;
-            if (kind == Kind.Flag)
+            if (kind == Kind.OptionalKey)
+            {
+                string? text = inlineValue;
+                if (text is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) text = args[++i];
+                if (text is not null && !Milestones.Contains(text))
+                {
+                    error = $"{name} takes a checkpoint key ({string.Join(", ", Milestones)}), not \"{text}\"";
+                    return false;
+                }
+                value = text;
+            }
+            else if (kind == Kind.Flag)
             {
                 if (inlineValue is not null)
                 {

@@ -20,7 +20,6 @@ public static class Program
             stdout.Write(CommandLine.Usage);
             return 0;
         }
-        if (options.Autoplay) return Refuse(stderr, "--autoplay is not available yet: the level it plays does not exist");
 
         InputScriptPlayer? script = null;
         if (options.InputScriptPath is { } scriptPath)
@@ -48,14 +47,18 @@ public static class Program
         try
         {
             world = boot.CreateWorld();
+            var bot = options.Autoplay ? new Bot.Autoplayer(world, Bot.LevelPlan.Plan, options.AutoplayKey) : null;
             using var device = boot.CreateDevice(world);
-            var loop = new FrameLoop(world, device, script) { FrameLimit = options.Frames ?? 0 };
+            var loop = new FrameLoop(world, device, Feeds.Both(script, bot)) { FrameLimit = options.Frames ?? 0 };
             boot.LoadStartScene(world);
-            loop.Run();
+            while (!loop.Finished && bot?.Outcome is null) loop.RunFrame();
             if (options.ScreenshotPath is { } shot && !device.SaveScreenshot(shot))
                 log.Warning($"no screenshot was saved to {shot}");
             world.Prefs.Flush();
-            return 0;
+            if (bot is null) return 0;
+            var outcome = bot.Finish();
+            (outcome.Reached ? stdout : stderr).WriteLine(outcome.Line);
+            return outcome.ExitCode;
         }
         catch (Exception e)
         {

@@ -330,4 +330,42 @@ public class NavigationTests
         Bake();
         Assert.Equal(NavPathStatus.Complete, _world.Navigation.CalculatePath(new Vector3(1, 0, 1.5f), new Vector3(11, 0, 1.5f), path));
     }
+
+    [Fact]
+    public void A_mesh_baked_for_another_body_is_blocked_by_doors_left_out_for_the_agents_and_leaves_their_mesh_alone()
+    {
+        Floor(0, 0, 12, 3);
+        var door = _world.Create("Door");
+        door.Position = new Vector3(6, 1.25f, 1.5f);
+        door.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.2f, 2.5f, 3));
+        door.AddComponent<NavigationModifier>();
+        Bake();
+        var from = new Vector3(1, 0, 1.5f);
+        var to = new Vector3(11, 0, 1.5f);
+        var path = new List<Vector3>();
+
+        var own = _world.Navigation.BakeFor(0.35f, 1.8f);
+        Assert.Equal(NavPathStatus.Partial, own.CalculatePath(from, to, path));
+        Assert.True(path[^1].X < 6 - 0.3f, $"the path went into the door: {path[^1]}");
+        Assert.Equal(NavPathStatus.Complete, _world.Navigation.CalculatePath(from, to, path));
+        Assert.Equal(0.35f, own.Radius);
+    }
+
+    [Theory]
+    [InlineData(0.6f, 0.35f, true)]   // crouched under a 1 m roof
+    [InlineData(1.8f, 0.35f, false)]  // standing
+    [InlineData(0.6f, 0.8f, false)]   // crouched, but the 1.4 m gap is too narrow for its width
+    public void A_mesh_for_a_body_of_its_own_size_passes_a_low_narrow_hole_only_if_the_body_fits(float height, float radius, bool passes)
+    {
+        // Rooms 4 m wide either side of a tunnel 1.4 m wide under a roof 1 m up.
+        Floor(0, 0, 12, 4);
+        Box(new Vector3(5, 0, 0), new Vector3(7, 2.5f, 1.3f));
+        Box(new Vector3(5, 0, 2.7f), new Vector3(7, 2.5f, 4));
+        Box(new Vector3(5, 1f, 1.3f), new Vector3(7, 1.2f, 2.7f));
+        var path = new List<Vector3>();
+        var mesh = _world.Navigation.BakeFor(radius, height);
+        Assert.False(mesh.IsEmpty);
+        Assert.Equal(passes ? NavPathStatus.Complete : NavPathStatus.Partial,
+            mesh.CalculatePath(new Vector3(1, 0, 2), new Vector3(11, 0, 2), path));
+    }
 }

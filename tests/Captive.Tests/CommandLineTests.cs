@@ -44,6 +44,9 @@ public class CommandLineTests
     [InlineData("--frames=30", nameof(CommandLineOptions.Frames), 30)]
     [InlineData("--dump=--odd-name.json", nameof(CommandLineOptions.DumpPath), "--odd-name.json")]
     [InlineData("--seed 0", nameof(CommandLineOptions.Seed), 0)]
+    [InlineData("--autoplay diggedWall --headless", nameof(CommandLineOptions.AutoplayKey), "diggedWall")]
+    [InlineData("--autoplay=getKey2", nameof(CommandLineOptions.AutoplayKey), "getKey2")]
+    [InlineData("--autoplay --headless", nameof(CommandLineOptions.Autoplay), true)]
     [InlineData("-h", nameof(CommandLineOptions.Help), true)]
     [InlineData("--fulscreen --help", nameof(CommandLineOptions.Help), true)]
     public void Good_command_lines(string line, string field, object expected)
@@ -77,6 +80,8 @@ public class CommandLineTests
     [InlineData("--fullscreen --window 800x600", "--window and --fullscreen cannot be used together")]
     [InlineData("--screenshot a.png --headless", "--screenshot needs a window; it cannot be used with --headless")]
     [InlineData("--headless --fullscreen", "--fullscreen needs a window; it cannot be used with --headless")]
+    [InlineData("--autoplay RestartCounter", "--autoplay takes a checkpoint key (hookFree, coverBody, diggedWall, getWoodFile, screwDriver, sawedDoor, getShovel, screwCage, digedFloor, getKey1, doorOpened, pickAxe, digedSafe, getKey2, boltDroped), not \"RestartCounter\"")]
+    [InlineData("--autoplay=digged", "--autoplay takes a checkpoint key (hookFree, coverBody, diggedWall, getWoodFile, screwDriver, sawedDoor, getShovel, screwCage, digedFloor, getKey1, doorOpened, pickAxe, digedSafe, getKey2, boltDroped), not \"digged\"")]
     public void Bad_command_lines_give_one_clear_line(string line, string message)
     {
         Assert.False(CommandLine.TryParse(line.Split(' '), out var options, out var error));

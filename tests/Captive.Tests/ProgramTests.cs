@@ -89,7 +89,7 @@ public class ProgramTests : IDisposable
     [InlineData("--frames", "abc")]
     [InlineData("--bogus")]
     [InlineData("--scene", "Nowhere", "--headless")]
-    [InlineData("--autoplay", "--headless")]
+    [InlineData("--autoplay", "noSuchKey", "--headless")]
     [InlineData("--input-script", "/no/such/script.txt", "--headless")]
     public void A_bad_command_line_exits_2_with_one_line_on_standard_error(params string[] args)
     {
@@ -98,6 +98,19 @@ public class ProgramTests : IDisposable
         var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.StartsWith("captive: ", lines[0]);
+    }
+
+    [Theory]
+    [InlineData("--autoplay")]
+    [InlineData("--autoplay", "diggedWall")]
+    public void An_autoplay_that_does_not_get_there_exits_3_with_one_line_on_standard_error(params string[] autoplay)
+    {
+        var (code, output, err) = Run([.. autoplay, "--headless", "--frames", "30", "--prefs", Prefs]);
+        Assert.Equal(3, code);
+        Assert.Equal("", output);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("autoplay: ", lines[0]);
     }
 
     [Fact]

@@ -12,7 +12,8 @@ namespace Captive.Engine.Navigation;
 /// </summary>
 internal static class ColliderSource
 {
-    public static void Collect(World world, NavGeometry into)
+    /// <param name="walkThroughBlocks">Count walk-through colliders as solid, for a body they do not open for.</param>
+    public static void Collect(World world, NavGeometry into, bool walkThroughBlocks = false)
     {
         foreach (var o in world.ActiveObjects())
         {
@@ -21,7 +22,7 @@ internal static class ColliderSource
             {
                 if (comps[i] is not Collider c || !c.Enabled || c.IsDestroyed || c.IsTrigger || c.AttachedBody is not null || RidesMover(o)) continue;
                 var mode = NavigationModifier.For(o);
-                if (mode == NavigationMode.WalkThrough) continue;
+                if (mode == NavigationMode.WalkThrough && !walkThroughBlocks) continue;
                 Add(c.Describe(o.Position, o.Rotation, o.LossyScale), floor: mode != NavigationMode.NotWalkable, into);
             }
         }

@@ -117,22 +117,24 @@ public sealed class NavigationWorld
     /// The corners of a path from <paramref name="from"/> to <paramref name="to"/>, both first put
     /// on the mesh: the start first, the end last.
     /// </summary>
-    public NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
-    {
-        corners.Clear();
-        if (!Mesh.FindNearest(from, NavAgent.PlacementDistance, out var start) || !Mesh.FindNearest(to, _destinationSearch, out var end))
-            return NavPathStatus.Invalid;
-        var finder = Mesh.Finder;
-        var status = finder.Corridor(start, end, _scratchPolys, _scratchLinks, out var reached);
-        finder.StringPull(start.Position, reached.Position, _scratchLinks, 0, _scratchCorners);
-        corners.Add(start.Position);
-        corners.AddRange(_scratchCorners);
-        return status;
-    }
+    public NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners) =>
+        WalkableMesh.FindPath(Mesh, from, to, _destinationSearch, corners, _scratch);
 
-    private readonly List<int> _scratchPolys = new();
-    private readonly List<int> _scratchLinks = new();
-    private readonly List<Vector3> _scratchCorners = new();
+    private readonly WalkableMesh.PathScratch _scratch = new();
+
+    /// <summary>
+    /// Bakes a mesh of its own for a body of this size from what such a body bumps into: the same
+    /// static colliders as <see cref="Bake()"/>, but doors left out for the agents block it. The
+    /// world's own mesh stays as it is.
+    /// </summary>
+    public WalkableMesh BakeFor(float radius, float height)
+    {
+        if (!(radius >= 0f && radius <= 10f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "the radius runs from 0 to 10");
+        if (!(height >= 0.05f && height <= 20f)) throw new ArgumentOutOfRangeException(nameof(height), height, "the height runs from 0.05 to 20");
+        var geometry = new NavGeometry();
+        ColliderSource.Collect(_world, geometry, walkThroughBlocks: true);
+        return new WalkableMesh(NavMeshBuilder.Build(geometry, Settings.CellSize, radius, height, Settings.StepHeight, Settings.MaxSlope));
+    }
 
     // ---- the frame ----
 

@@ -1,0 +1,119 @@
+using Captive.Bot.Controls;
+using Captive.Bot.Plan;
+using Captive.Bot.Running;
+using Captive.Engine;
+using Captive.Engine.Hosting;
+using Captive.Engine.Input;
+
+namespace Captive.Bot;
+
+/// <summary>
+/// The bot: a player made of code. Each frame it reads the world, plays its plan a frame further
+/// and feeds the input events that takes, as a device or an input script would; it never moves
+/// an object, writes a field or calls a behaviour. It ends when the goal key is stored (or, with
+/// none, when the win screen shows), or when it is stuck: no progress for a minute of game time.
+/// </summary>
+public sealed class Autoplayer : IInputFeed
+{
+    /// <summary>Game seconds without progress after which the bot gives up.</summary>
+    public const float StuckAfter = 60f;
+
+    private readonly World _world;
+    private readonly BotPlan _plan;
+    private readonly Senses _senses;
+    private readonly IControls _controls = new KeyboardMouse();
+    private BotContext _bot;
+    private PlanRunner _runner;
+    private Scene? _runnerScene;
+
+    /// <param name="goal">The checkpoint key to reach; null plays to the win screen.</param>
+    public Autoplayer(World world, BotPlan plan, string? goal = null)
+    {
+        _world = world;
+        _plan = plan;
+        Goal = goal;
+        _senses = new Senses(world);
+        _bot = new BotContext(_senses, _controls);
+        _runner = new PlanRunner(plan, _bot);
+        if (goal is not null && plan.IndexOf(goal) < 0)
+            Outcome = new AutoplayOutcome(false, $"autoplay: the plan has no stretch that stores \"{goal}\" yet", 0);
+    }
+
+    public string? Goal { get; }
+
+    /// <summary>Set once the run is over; from then on the bot lets go of everything and feeds nothing.</summary>
+    public AutoplayOutcome? Outcome { get; private set; }
+
+    /// <summary>Where in the plan the bot is, as the failure line says it.</summary>
+    public string Where => _runner.Where;
+
+    public void Feed(InputState input, long frame)
+    {
+        if (Outcome is not null) return;
+        _senses.Refresh();
+        if (Goal is not null && _senses.Stored(Goal))
+        {
+            End(new AutoplayOutcome(true, $"autoplay: \"{Goal}\" is stored at frame {Frames}", Frames), input);
+            return;
+        }
+        if (_senses.InLevel) Play();
+        else _bot.Walker.Invalidate();
+
+        if (Outcome is null && _senses.Now - _bot.LastProgress > StuckAfter)
+            Fail($"stuck: no progress for {StuckAfter:0} s of game time{(_senses.InLevel ? "" : ", and the level with its player is not there")}");
+        if (Outcome is not null)
+        {
+            _controls.ReleaseAll(input);
+            return;
+        }
+        var (yaw, pitch) = _senses.InLevel ? _senses.DegreesPerPixel : (0f, 0f);
+        _controls.Apply(input, yaw, pitch);
+    }
+
+    /// <summary>The program's frames are spent: the outcome so far, or out of frames.</summary>
+    public AutoplayOutcome Finish()
+    {
+        if (Outcome is null && Goal is not null && _senses.Stored(Goal))
+            Outcome = new AutoplayOutcome(true, $"autoplay: \"{Goal}\" is stored at frame {Frames}", Frames);
+        Outcome ??= Failure("out of frames");
+        return Outcome;
+    }
+
+    private long Frames => _world.Time.FrameCount;
+
+    private void Play()
+    {
+        // A new level (a restart) is played from what its store restored.
+        if (!ReferenceEquals(_runnerScene, _senses.Scene))
+        {
+            _runnerScene = _senses.Scene;
+            _bot = new BotContext(_senses, _controls);
+            _runner = new PlanRunner(_plan, _bot);
+        }
+        var (yaw, pitch) = _senses.DegreesPerPixel;
+        if (!(yaw > 0f && pitch > 0f))
+        {
+            Fail("the look sensitivity is 0, so the mouse cannot turn the view");
+            return;
+        }
+        try
+        {
+            _runner.Tick();
+        }
+        catch (BotFailure e)
+        {
+            Fail(e.Message);
+        }
+    }
+
+    private void Fail(string why) => Outcome = Failure(why);
+
+    private AutoplayOutcome Failure(string why) =>
+        new(false, $"autoplay: {why}, at {_runner.Where} (frame {Frames})", Frames);
+
+    private void End(AutoplayOutcome outcome, InputState input)
+    {
+        Outcome = outcome;
+        _controls.ReleaseAll(input);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Captive.Bot.Plan;
+
+/// <summary>The steps that take the level from the checkpoint before to <see cref="Key"/>.</summary>
+public sealed record Stretch(string Key, IReadOnlyList<Step> Steps);
+
+/// <summary>
+/// What the bot plays: stretches in the order of the chain. It starts at the first stretch whose
+/// key is not stored, so a store holding the earlier keys plays only the rest.
+/// </summary>
+public sealed record BotPlan(IReadOnlyList<Stretch> Stretches)
+{
+    public int IndexOf(string key)
+    {
+        for (int i = 0; i < Stretches.Count; i++)
+            if (Stretches[i].Key == key) return i;
+        return -1;
+    }
+}

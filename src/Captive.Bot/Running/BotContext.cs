@@ -1,0 +1,51 @@
+using Captive.Bot.Controls;
+using Captive.Bot.Plan;
+
+namespace Captive.Bot.Running;
+
+/// <summary>What every running step shares: the senses, the controls, the walker and the progress clock.</summary>
+internal sealed class BotContext
+{
+    public BotContext(Senses senses, IControls controls)
+    {
+        Senses = senses;
+        Controls = controls;
+        Walker = new Walker(this);
+        Aimer = new Aimer(this);
+        LastProgress = senses.Now;
+    }
+
+    public Senses Senses { get; }
+    public IControls Controls { get; }
+    public Walker Walker { get; }
+    public Aimer Aimer { get; }
+
+    /// <summary>Game time of the last progress: a step ended, or one came nearer its end.</summary>
+    public double LastProgress { get; private set; }
+
+    public void Progress() => LastProgress = Senses.Now;
+
+    /// <summary>Whether the condition holds now; <paramref name="since"/> is when the asking step began.</summary>
+    public bool Holds(Condition condition, double since) => condition switch
+    {
+        Stored s => Senses.Stored(s.Key),
+        Present p => Senses.Find(p.Name) is not null,
+        Tagged t => Senses.Find(t.Name)?.CompareTag(t.Tag) == true,
+        TagCount c => Senses.World.FindAllWithTag(c.Tag).Count >= c.Count,
+        Near n => Walker.FlatDistance(Senses.Position, Locate(n.Mark) ?? new System.Numerics.Vector3(float.NaN)) <= n.Distance,
+        Crouched => Senses.Crouched,
+        Elapsed e => Senses.Now - since >= e.Seconds,
+        NotCondition n => !Holds(n.Inner, since),
+        AnyCondition a => a.Conditions.Any(c => Holds(c, since)),
+        AllCondition a => a.Conditions.All(c => Holds(c, since)),
+        _ => throw new BotFailure($"the bot does not know the condition {condition.GetType().Name}"),
+    };
+
+    /// <summary>Where a mark is now, or null while its object is not there.</summary>
+    public System.Numerics.Vector3? Locate(Mark mark)
+    {
+        if (mark.Name is null) return mark.Offset;
+        var o = Senses.Find(mark.Name);
+        return o is null ? null : o.Position + mark.Offset;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Captive.Bot.Plan;
+using Captive.Engine;
+
+namespace Captive.Bot.Running;
+
+/// <summary>
+/// Keeps the view on one object: aims at the centre of each of its colliders in turn (nearest
+/// first) until the view ray meets it, and says what it meets instead.
+/// </summary>
+internal sealed class Gaze(BotContext bot, string target)
+{
+    /// <summary>Frames a settled view may meet something else before the next point is tried.</summary>
+    private const int SettleFrames = 6;
+    private readonly List<Vector3> _points = new();
+    private int _aim;
+    private int _settled;
+
+    public string? Trouble { get; private set; }
+
+    public SceneObject? Target { get; private set; }
+
+    /// <summary>Frames in a row the view ray has met the target, up to this one.</summary>
+    public int OnFor { get; private set; }
+
+    /// <summary>Turns toward the target this frame; true when the view ray meets it.</summary>
+    public bool Tick()
+    {
+        Target = bot.Senses.Find(target);
+        if (Target is null)
+        {
+            Trouble = $"waiting for {target} to be there";
+            OnFor = 0;
+            return false;
+        }
+        bot.Senses.AimPoints(Target, _points);
+        SortByDistance(bot.Senses.Eye!.Position);
+        var point = _points[_aim % _points.Count];
+        bool on = bot.Aimer.OnTarget(Target, out var seen);
+        float error = bot.Aimer.Toward(point);
+        OnFor = on ? OnFor + 1 : 0;
+        if (on)
+        {
+            Trouble = null;
+            return true;
+        }
+        if (error < 2f && ++_settled > SettleFrames)
+        {
+            _aim++;
+            _settled = 0;
+            Trouble = $"the view ray meets {seen?.Path ?? "nothing within reach"}, not {target}";
+        }
+        return false;
+    }
+
+    private void SortByDistance(Vector3 eye) =>
+        _points.Sort((a, b) => Vector3.DistanceSquared(a, eye).CompareTo(Vector3.DistanceSquared(b, eye)));
+}
+
+internal sealed class LookAtRun(BotContext bot, LookAt step) : StepRun(bot, step)
+{
+    private readonly Gaze _gaze = new(bot, step.Target);
+
+    public override bool Tick()
+    {
+        bool on = _gaze.Tick();
+        Waiting = _gaze.Trouble;
+        return on;
+    }
+}
+
+/// <summary>
+/// Holds the action control on the object until the condition holds. The press waits until the
+/// view has met the object two frames running, so the game's own view ray has seen it too.
+/// </summary>
+internal sealed class ActRun(BotContext bot, Act step) : StepRun(bot, step)
+{
+    private readonly Act _step = step;
+    private readonly Gaze _gaze = new(bot, step.Target);
+    private bool _pressing;
+
+    public override bool Tick()
+    {
+        if (Bot.Holds(_step.Until, Began)) return true;
+        _gaze.Tick();
+        Waiting = _gaze.Trouble;
+        if (_gaze.OnFor >= 2 || (_pressing && _gaze.OnFor >= 1))
+        {
+            if (!_pressing) Bot.Progress();
+            _pressing = true;
+            Bot.Controls.Act();
+        }
+        else _pressing = false;
+        return false;
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Captive.Engine;
+using Captive.Engine.Physics;
+using Captive.Game;
+
+namespace Captive.Bot.Running;
+
+/// <summary>
+/// What the bot reads of the world: the player's body and view, named objects, the store. It only
+/// reads; nothing here moves an object or writes a field.
+/// </summary>
+internal sealed class Senses
+{
+    /// <summary>Length of the player's view ray (the interaction's default).</summary>
+    public const float ViewRange = 2f;
+
+    private readonly Dictionary<string, SceneObject?> _named = new(StringComparer.Ordinal);
+    private readonly List<Collider> _colliders = new();
+    private Scene? _scene;
+
+    public Senses(World world) => World = world;
+
+    public World World { get; }
+    public SceneObject? Body { get; private set; }
+    public FirstPersonController? Controller { get; private set; }
+    public CharacterMover? Mover { get; private set; }
+    /// <summary>Where the view ray starts and points: the hands' "Ray" object, or the camera.</summary>
+    public SceneObject? Eye { get; private set; }
+
+    /// <summary>The level is loaded and its walking player is there.</summary>
+    public bool InLevel => Body is not null && Controller is not null && Mover is not null && Eye is not null;
+
+    public double Now => World.Time.Now;
+
+    /// <summary>Changes whenever a new scene comes in, so plans made in the old one can be dropped.</summary>
+    public Scene? Scene => _scene;
+
+    /// <summary>Looks the player up again when it is gone or the scene changed; called once a frame.</summary>
+    public void Refresh()
+    {
+        if (!ReferenceEquals(_scene, World.Scenes.Active))
+        {
+            _scene = World.Scenes.Active;
+            _named.Clear();
+            Body = null;
+        }
+        if (Body is { IsDestroyed: false, ActiveInHierarchy: true } && Eye is { IsDestroyed: false, ActiveInHierarchy: true }) return;
+        Body = _scene?.Name == SceneNames.GameScene ? World.Find(ObjectNames.FPSController) : null;
+        Controller = Body?.GetComponent<FirstPersonController>();
+        Mover = Body?.GetComponent<CharacterMover>();
+        var camera = World.Rendering.MainCamera?.Owner;
+        Eye = Body is null ? null : Descendant(Body.Parent ?? Body, ObjectNames.Ray) ?? (camera is not null && camera.IsChildOf(Body) ? camera : null);
+    }
+
+    // ---- the body ----
+
+    public Vector3 Position => Body!.Position;
+
+    /// <summary>The point under the body's capsule, on the floor it stands on.</summary>
+    public Vector3 Feet
+    {
+        get
+        {
+            var m = Mover!;
+            m.GetWorldCapsule(out var centre, out float radius, out float half);
+            return centre - new Vector3(0f, half + radius + m.SkinWidth, 0f);
+        }
+    }
+
+    public bool Crouched => Controller!.crouch;
+
+    /// <summary>Degrees the body turns per pixel of mouse motion, sideways and up.</summary>
+    public (float Yaw, float Pitch) DegreesPerPixel
+    {
+        get
+        {
+            var look = Controller!.m_MouseLook;
+            float scale = World.Input.MouseAxisScale;
+            return (look.XSensitivity * scale, look.YSensitivity * scale);
+        }
+    }
+
+    /// <summary>The body's heading in degrees (0 is +z, 90 is +x).</summary>
+    public float Yaw => Heading(Body!.Forward);
+
+    /// <summary>What the view ray hits, within <see cref="ViewRange"/>.</summary>
+    public bool ViewRay(out RaycastHit hit)
+    {
+        var eye = Eye!;
+        return World.Physics.Raycast(eye.Position, eye.Forward, out hit, ViewRange, ViewMask);
+    }
+
+    /// <summary>Every layer but the one the view ray passes through.</summary>
+    public int ViewMask
+    {
+        get
+        {
+            int ignore = World.Layers.IndexOf(LayerNames.IgnorePlayerRaycast);
+            return ignore < 0 ? LayerTable.AllMask : ~(1 << ignore);
+        }
+    }
+
+    // ---- the world ----
+
+    /// <summary>An active object by name (or path); remembered until it goes away.</summary>
+    public SceneObject? Find(string name)
+    {
+        if (_named.TryGetValue(name, out var known) && known is { IsDestroyed: false, ActiveInHierarchy: true }) return known;
+        var found = World.Find(name);
+        _named[name] = found;
+        return found;
+    }
+
+    public bool Stored(string key) => World.Prefs.GetInt(key) == 1;
+
+    /// <summary>
+    /// Points to aim at on the object: the centres of the enabled solid colliders the view ray
+    /// would report as this object, or its position when it has none.
+    /// </summary>
+    public void AimPoints(SceneObject target, List<Vector3> into)
+    {
+        into.Clear();
+        _colliders.Clear();
+        target.GetComponentsInChildren(_colliders);
+        foreach (var c in _colliders)
+            if (c.Enabled && !c.IsTrigger && ReferenceEquals(c.ReportedObject, target)) into.Add(c.Bounds.Center);
+        if (into.Count == 0) into.Add(target.Position);
+    }
+
+    /// <summary>The world bounds of the trigger volumes tagged so, for the walker to keep crouched in.</summary>
+    public void TriggerBounds(string tag, List<Bounds> into)
+    {
+        into.Clear();
+        foreach (var o in World.FindAllWithTag(tag))
+        {
+            _colliders.Clear();
+            o.GetComponents(_colliders);
+            foreach (var c in _colliders)
+                if (c.Enabled && c.IsTrigger) into.Add(c.Bounds);
+        }
+    }
+
+    public static float Heading(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Angles.Rad2Deg;
+
+    /// <summary>Degrees above the horizon are negative: a positive pitch looks down.</summary>
+    public static float Pitch(Vector3 direction)
+    {
+        float flat = MathF.Sqrt(direction.X * direction.X + direction.Z * direction.Z);
+        return -MathF.Atan2(direction.Y, flat) * Angles.Rad2Deg;
+    }
+
+    /// <summary>The signed turn from one heading to another, in (-180, 180].</summary>
+    public static float Turn(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d <= -180f) d += 360f;
+        return d;
+    }
+
+    private static SceneObject? Descendant(SceneObject root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.ActiveInHierarchy && child.Name == name) return child;
+            var deeper = Descendant(child, name);
+            if (deeper is not null) return deeper;
+        }
+        return null;
+    }
+}

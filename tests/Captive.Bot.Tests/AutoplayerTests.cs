@@ -1,0 +1,143 @@
+using Captive.Bot.Plan;
+using Captive.Content.Scenes;
+using Captive.Engine;
+
+namespace Captive.Bot.Tests;
+
+/// <summary>The bot on the house of today: walking by the mesh, crouching, looking, holding, and how it ends.</summary>
+public class AutoplayerTests
+{
+    // Two rooms apart: the store room east of the hall, and the nook beyond the crawl passage.
+    private static readonly Vector3 StoreSpot = new(7f, 0f, -2f);
+    private static readonly Vector3 NookSpot = new(-12.6f, 0f, 7f);
+
+    private static BotPlan TwoPads => new([
+        new Stretch("a", [new WalkTo(Mark.Object("PadA")), new WaitUntil(new Stored("a"))]),
+        new Stretch("b", [new WalkTo(Mark.Object("PadB")), new Crouch(false), new WaitUntil(new Stored("b"))]),
+    ]);
+
+    private static void Pads(World w)
+    {
+        Pad.Place(w, "PadA", "a", StoreSpot);
+        Pad.Place(w, "PadB", "b", NookSpot);
+    }
+
+    [Fact]
+    public void It_walks_across_the_rooms_crouches_through_the_passage_and_stands_up_beyond_it()
+    {
+        var run = new BotRun(TwoPads, "b", fixtures: Pads).Watch();
+        var order = new List<string>();
+        bool crouchedInside = false, standingInside = false;
+        run.EachFrame = r =>
+        {
+            foreach (var k in new[] { "a", "b" })
+                if (r.World.Prefs.GetInt(k) == 1 && !order.Contains(k)) order.Add(k);
+            // Under the passage roof (x -8 to -11) a standing body does not fit.
+            float x = r.Body.Position.X, z = r.Body.Position.Z;
+            if (x is < -8.5f and > -10.5f && MathF.Abs(z - GameScene.PassageCenter.Z) < 0.6f)
+            {
+                crouchedInside |= r.Controller.crouch;
+                standingInside |= !r.Controller.crouch;
+            }
+        };
+
+        var outcome = run.Run(60 * 90);
+
+        Assert.True(outcome.Reached, outcome.Line);
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Equal(["a", "b"], order);
+        Assert.True(crouchedInside, "never went through the passage crouched");
+        Assert.False(standingInside, "stood up under the passage roof");
+        Assert.False(run.Controller.crouch, "did not stand up in the nook");
+        Assert.InRange(Walk(run.Body.Position, NookSpot), 0f, 1.2f);
+    }
+
+    [Fact]
+    public void With_the_first_key_stored_it_plays_only_the_second_stretch()
+    {
+        var run = new BotRun(TwoPads, "b", stored: p => p.SetInt("a", 1), fixtures: Pads).Watch();
+        float nearestToA = float.MaxValue;
+        run.EachFrame = r => nearestToA = MathF.Min(nearestToA, Walk(r.Body.Position, StoreSpot));
+
+        var outcome = run.Run(60 * 90);
+
+        Assert.True(outcome.Reached, outcome.Line);
+        Assert.True(nearestToA > 3f, $"went to the first pad although its key was stored ({nearestToA:0.0} m)");
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_game_frame_for_frame()
+    {
+        var first = new BotRun(TwoPads, "b", seed: 7, fixtures: Pads);
+        var second = new BotRun(TwoPads, "b", seed: 7, fixtures: Pads);
+        var a = first.Run(60 * 90);
+        var b = second.Run(60 * 90);
+        Assert.True(a.Reached, a.Line);
+        Assert.Equal(a.Frame, b.Frame);
+        Assert.Equal(first.Body.Position, second.Body.Position);
+    }
+
+    [Theory]
+    [InlineData(10f)]  // the settings' default
+    [InlineData(25f)]  // a pixel turns 2.5 times as far: a bot that assumed the default would swing past for ever
+    [InlineData(3f)]
+    public void It_looks_up_at_a_switch_and_holds_E_on_it_until_it_has_done_its_work(float sensitivity)
+    {
+        // High on the corridor's end wall: the bot must come near, turn, and raise the view.
+        var plan = new BotPlan([new Stretch("lever", [new Approach("Lever", 1.6f), new Act("Lever", new Stored("lever"))])]);
+        Lever? lever = null;
+        var run = new BotRun(plan, "lever", stored: p => p.SetFloat("looksens", sensitivity), fixtures: w =>
+            lever = Lever.Place(w, "Lever", "lever", new Vector3(0.3f, 2.2f, 9.85f), new Vector3(0.25f, 0.25f, 0.1f)).GetComponent<Lever>());
+
+        var outcome = run.Run(60 * 60);
+
+        Assert.True(outcome.Reached, outcome.Line);
+        Assert.Equal(1, lever!.Presses);
+        var eye = run.World.Rendering.MainCamera!.Owner;
+        Assert.True(eye.Forward.Y > 0.2f, $"the view did not rise to the switch: {eye.Forward}");
+    }
+
+    public static TheoryData<string, Vector3, int, string[]> Failures => new()
+    {
+        // A spot behind the store room's east wall: the way ends short of it, and nothing changes.
+        { "unreachable", new Vector3(12f, 0f, 0f), 60 * 80, ["stuck: no progress for 60 s of game time", "\"a\" step 1 of 2: walk to (12, 0, 0)", "short"] },
+        // The nook is far: two seconds of frames are not enough to walk there.
+        { "out of frames", NookSpot, 120, ["out of frames", "\"a\" step 1 of 2: walk to (-12.6, 0, 7)", "(frame 120)"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_run_that_cannot_go_on_ends_with_exit_code_3_and_one_line_saying_where_and_why(string name, Vector3 goal, int frames, string[] said)
+    {
+        var plan = new BotPlan([new Stretch("a", [new WalkTo(Mark.Point(goal)), new WaitUntil(new Stored("a"))])]);
+        var run = new BotRun(plan, "a");
+
+        var outcome = run.Run(frames);
+
+        Assert.False(outcome.Reached, name);
+        Assert.Equal(3, outcome.ExitCode);
+        Assert.DoesNotContain('\n', outcome.Line);
+        foreach (var part in said) Assert.Contains(part, outcome.Line);
+    }
+
+    [Fact]
+    public void With_the_look_sensitivity_at_0_it_gives_up_at_once_for_the_mouse_cannot_turn_the_view()
+    {
+        var outcome = new BotRun(TwoPads, "b", stored: p => p.SetFloat("looksens", 0f), fixtures: Pads).Run(600);
+        Assert.Equal(3, outcome.ExitCode);
+        Assert.Contains("the look sensitivity is 0", outcome.Line);
+        Assert.True(outcome.Frame < 5, $"took {outcome.Frame} frames to notice");
+    }
+
+    [Fact]
+    public void A_stretch_whose_steps_end_without_its_key_fails_at_once()
+    {
+        var plan = new BotPlan([new Stretch("a", [new Crouch(), new Crouch(false)])]);
+        var outcome = new BotRun(plan, "a").Run(600);
+        Assert.Equal(3, outcome.ExitCode);
+        Assert.Contains("its steps are done but \"a\" is not stored", outcome.Line);
+        Assert.True(outcome.Frame < 60, $"took {outcome.Frame} frames to notice");
+    }
+
+    private static float Walk(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+}
