@@ -122,4 +122,59 @@ public class LifecycleTests
         _host.Frames(1);
         Assert.Equal(new[] { "o.create", "o.enabled", "o.start", "o.frame1", "o.disabled", "o.enabled", "o.frame4" }, _journal);
     }
+
+    [Fact]
+    public void An_object_destroyed_in_its_own_creation_takes_no_further_part()
+    {
+        var contacts = new List<string>();
+        _host.Load("Level", scene =>
+        {
+            var doomed = scene.Create("Doomed");
+            doomed.Tag = "Player";
+            Add(doomed, "doomed", r => r.OnCreateDo = self => self.Destroy(self.Owner));
+            Add(doomed, "later");
+            doomed.AddComponent<Physics.SphereCollider>(c => { c.Radius = 1f; c.IsTrigger = true; });
+            doomed.AddComponent<ContactLog>(l => { l.Journal = contacts; l.Label = "doomed"; });
+            Add(scene.Create("Child", doomed), "child");
+
+            var faller = scene.Create("Faller");
+            faller.Position = new Vector3(0f, 0.5f, 0f);
+            faller.AddComponent<Physics.SphereCollider>(c => c.Radius = 0.2f);
+            faller.AddComponent<Physics.RigidBody>();
+            faller.AddComponent<ContactLog>(l => { l.Journal = contacts; l.Label = "faller"; });
+            Add(faller, "bystander");
+        });
+
+        var w = _host.World;
+        Assert.Null(w.Find("Doomed"));
+        Assert.Null(w.Find("Doomed/Child"));
+        Assert.Null(w.FindWithTag("Player"));
+        Assert.DoesNotContain(w.FindComponents<Recorder>(), r => r.Label != "bystander");
+        var near = new List<Physics.Collider>();
+        w.Physics.OverlapSphere(Vector3.Zero, 2f, near);
+        Assert.DoesNotContain(near, c => c.Owner.Name == "Doomed");
+
+        _host.Frames(3);
+        Assert.Equal(new[] { "doomed.create", "doomed.destroyed" }, _journal.Where(j => !j.StartsWith("bystander")).ToArray());
+        Assert.Contains("bystander.frame3", _journal);
+        Assert.Empty(contacts);
+        Assert.DoesNotContain(w.AllObjects(), o => o.Name is "Doomed" or "Child");
+    }
+
+    [Fact]
+    public void Destroying_another_object_or_later_than_creation_keeps_the_end_of_frame_rule()
+    {
+        SceneObject? other = null;
+        _host.Load("Level", scene =>
+        {
+            other = scene.Create("Other");
+            Add(other, "other");
+            Add(scene.Create("Killer"), "killer", r => r.OnCreateDo = self => self.Destroy(other!));
+        });
+        // Only an object's own creation takes it out at once; another object waits for the frame's end.
+        Assert.NotNull(_host.World.Find("Other"));
+        _host.Frames(1);
+        Assert.Contains("other.frame1", _journal);
+        Assert.True(other!.IsDestroyed);
+    }
 }

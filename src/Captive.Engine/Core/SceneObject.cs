@@ -55,6 +55,8 @@ public sealed class SceneObject
     public bool SurvivesSceneLoads => Scene is null;
     public bool IsDestroyed { get; private set; }
     internal bool DestroyPending { get; set; }
+    /// <summary>Destroyed in its own creation: out of play at once, though torn down at the frame's end.</summary>
+    internal bool Retired { get; private set; }
 
     public SceneObject? Parent => _parent;
     public IReadOnlyList<SceneObject> Children => _children;
@@ -81,7 +83,7 @@ public sealed class SceneObject
 
     internal void RefreshActive()
     {
-        bool now = _activeSelf && (_parent?._activeInHierarchy ?? IsRooted) && !IsDestroyed;
+        bool now = _activeSelf && (_parent?._activeInHierarchy ?? IsRooted) && !IsDestroyed && !Retired;
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
         World.OnActiveChanged(this, now);
@@ -257,6 +259,12 @@ public sealed class SceneObject
     internal void RemoveComponent(Component c) => _components.Remove(c);
 
     internal void MarkDestroyed() => IsDestroyed = true;
+
+    internal void Retire()
+    {
+        Retired = true;
+        RefreshActive();
+    }
 
     internal void DetachFromParentForDestroy()
     {

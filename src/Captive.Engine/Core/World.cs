@@ -1,3 +1,4 @@
+using Captive.Engine.Advertising;
 using Captive.Engine.Animation;
 using Captive.Engine.Audio;
 using Captive.Engine.Input;
@@ -20,6 +21,7 @@ public sealed class World
     private readonly List<SceneObject> _constructed = new();
     private readonly List<(string Name, Func<object?> Value)> _dumpSections = new();
     private int _constructDepth;
+    private SceneObject? _creating;
     private long _nextId;
     private float _physicsAccumulator;
 
@@ -27,6 +29,8 @@ public sealed class World
     {
         options ??= new WorldOptions();
         Log = options.Log ?? new DebugLog();
+        MainLoop = new MainLoopQueue(Log);
+        Clock = options.Clock ?? TimeProvider.System;
         Input = new InputState(Log);
         Random = new GameRandom(options.Seed);
         Prefs = options.Prefs ?? new PreferenceStore(null, Log);
@@ -41,9 +45,14 @@ public sealed class World
         Animation = new AnimationSystem(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
+        Ads = new AdNetworks(this, options.Ads ?? AdsSetup.AllOk, options.Seed);
     }
 
     public DebugLog Log { get; }
+    /// <summary>Work from other threads (or for "the next frame"), run at the start of each frame.</summary>
+    public MainLoopQueue MainLoop { get; }
+    /// <summary>The wall clock: dates and hours, not game time. Tests set their own.</summary>
+    public TimeProvider Clock { get; set; }
     public GameTime Time { get; } = new();
     public InputState Input { get; }
     public PreferenceStore Prefs { get; }
@@ -60,6 +69,8 @@ public sealed class World
     public AnimationSystem Animation { get; }
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
+    /// <summary>The ad networks, simulated: the phone SDKs they stand for do not exist on the desktop.</summary>
+    public AdNetworks Ads { get; }
     internal BehaviourCallbacks Callbacks { get; } = new();
 
     /// <summary>Most physics steps one frame may run; the rest of a long frame is dropped.</summary>
@@ -87,6 +98,7 @@ public sealed class World
         if (!(unscaledDelta >= 0f)) unscaledDelta = 0f;
         Time.BeginFrame(unscaledDelta);
         Input.Resolve();
+        MainLoop.Run();
         Callbacks.RunStarts(Time.FrameCount);
 
         _physicsAccumulator += Time.Delta;
@@ -110,6 +122,7 @@ public sealed class World
         Navigation.Advance(Time.Delta);
         Sequences.Advance();
         DelayedCalls.Advance();
+        Ads.Advance(Time.UnscaledDelta);
         Animation.Evaluate(Time.Delta);
         Callbacks.RunLateFrame();
         Ui.Update();
@@ -188,7 +201,8 @@ public sealed class World
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
         var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
+        // A creation callback may destroy its own object; the rest of it is then never created.
+        for (int i = 0; i < comps.Count && o.ActiveInHierarchy; i++)
         {
             EnsureCreated(comps[i]);
             RefreshLive(comps[i]);
@@ -209,7 +223,7 @@ public sealed class World
             var comps = o.Components;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (active) EnsureCreated(comps[i]);
+                if (active && o.ActiveInHierarchy) EnsureCreated(comps[i]);
                 RefreshLive(comps[i]);
             }
             if (!active) Sequences.StopAllOn(o);
@@ -217,11 +231,14 @@ public sealed class World
         o.ForEachChild(static c => c.RefreshActive());
     }
 
-    private static void EnsureCreated(Component c)
+    private void EnsureCreated(Component c)
     {
         if (c.IsCreated || c.IsDestroyed) return;
         c.IsCreated = true;
-        c.Create();
+        var outer = _creating;
+        _creating = c.Owner;
+        try { c.Create(); }
+        finally { _creating = outer; }
     }
 
     internal void RefreshLive(Component c)
@@ -238,6 +255,8 @@ public sealed class World
     {
         if (obj.IsDestroyed || obj.DestroyPending) return;
         obj.DestroyPending = delay <= 0f;
+        // Destroyed from its own creation callback: it never starts, runs, touches or is found.
+        if (obj.DestroyPending && _creating is { } c && (c == obj || c.IsChildOf(obj))) obj.Retire();
         _destroyQueue.Add((obj, Time.Now + Math.Max(0f, delay)));
     }
 
@@ -392,4 +411,7 @@ public sealed class WorldOptions
     public int Seed { get; init; } = 1;
     public PreferenceStore? Prefs { get; init; }
     public DebugLog? Log { get; init; }
+    public TimeProvider? Clock { get; init; }
+    /// <summary>How the simulated ad networks behave; all of them fill unless told otherwise.</summary>
+    public AdsSetup? Ads { get; init; }
 }
