@@ -3,6 +3,9 @@ namespace Captive.Platform;
 /// <summary>How the window opens.</summary>
 public sealed record RaylibDeviceOptions
 {
+    /// <summary>The sides a window may have, in pixels; the command line refuses others up front.</summary>
+    public const int MinSide = 64, MaxSide = 16384;
+
     public string Title { get; init; } = "Captive";
     /// <summary>Windowed size in pixels (also the size F11 returns to).</summary>
     public int Width { get; init; } = 1280;
@@ -18,9 +21,12 @@ public sealed record RaylibDeviceOptions
     /// <summary>Which of Raylib's own console messages to let through.</summary>
     public Raylib_cs.TraceLogLevel RaylibLog { get; init; } = Raylib_cs.TraceLogLevel.Warning;
 
+    public static bool Fits(int width, int height) =>
+        width is >= MinSide and <= MaxSide && height is >= MinSide and <= MaxSide;
+
     internal void Validate()
     {
-        if (Width < 64 || Height < 64 || Width > 16384 || Height > 16384)
-            throw new ArgumentOutOfRangeException(nameof(Width), $"a window of {Width} x {Height} cannot be opened: each side must be 64 to 16384 pixels");
+        if (!Fits(Width, Height))
+            throw new ArgumentOutOfRangeException(nameof(Width), $"a window of {Width} x {Height} cannot be opened: each side must be {MinSide} to {MaxSide} pixels");
     }
 }

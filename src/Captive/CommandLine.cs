@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Captive.Platform;
 
 namespace Captive;
 
@@ -29,6 +30,8 @@ public sealed record CommandLineOptions
     public string? AutoplayKey { get; init; }
     public string? LogPath { get; init; }
     public bool Help { get; init; }
+    /// <summary>One line the program prints before it runs: an option that was taken in a narrower sense than asked.</summary>
+    public string? Note { get; init; }
 }
 
 /// <summary>Reads the program's arguments. Errors come back as one line for standard error, never thrown.</summary>
@@ -159,12 +162,20 @@ public static class CommandLine
                     error = $"{name} needs {Wanted(kind)}, not \"{text}\"";
                     return false;
                 }
+                if (value is WindowSize size && !RaylibDeviceOptions.Fits(size.Width, size.Height))
+                {
+                    error = $"{name} needs each side from {RaylibDeviceOptions.MinSide} to {RaylibDeviceOptions.MaxSide} pixels, not \"{text}\"";
+                    return false;
+                }
             }
             result = apply(result, value);
         }
 
         error = Conflict(seen);
         if (error is not null) return false;
+        // Headless, the size still lays out the interface (scripted clicks are in its pixels); say so.
+        if (seen.Contains("--headless") && seen.Contains("--window"))
+            result = result with { Note = $"--headless opens no window; --window {result.Window} only sets the size the interface lays out for" };
         options = result;
         return true;
     }

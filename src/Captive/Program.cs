@@ -1,6 +1,7 @@
 using Captive.Engine;
 using Captive.Engine.Hosting;
 using Captive.Engine.Input;
+using Captive.Platform;
 
 namespace Captive;
 
@@ -8,6 +9,7 @@ public static class Program
 {
     public const int BadArguments = 2;
     public const int Crashed = 1;
+    public const int NoDisplay = 1;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -20,6 +22,7 @@ public static class Program
             stdout.Write(CommandLine.Usage);
             return 0;
         }
+        if (options.Note is { } note) stderr.WriteLine($"captive: note: {note}");
 
         InputScriptPlayer? script = null;
         if (options.InputScriptPath is { } scriptPath)
@@ -42,6 +45,12 @@ public static class Program
 
         var boot = new Boot(options, log);
         if (!boot.HasScene(out string? sceneError)) return Refuse(stderr, sceneError);
+        // Without a display the window library crashes the process; find out before it is touched.
+        if (!options.Headless && DisplayProbe.Missing() is { } why)
+        {
+            stderr.WriteLine($"captive: no display found ({why}); --headless runs without one");
+            return NoDisplay;
+        }
 
         World? world = null;
         try

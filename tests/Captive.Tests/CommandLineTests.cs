@@ -41,6 +41,8 @@ public class CommandLineTests
     [InlineData("--fullscreen", nameof(CommandLineOptions.Fullscreen), true)]
     [InlineData("--headless --frames 1", nameof(CommandLineOptions.Headless), true)]
     [InlineData("--headless --window 640X480", nameof(CommandLineOptions.Window), "640x480")]
+    [InlineData("--window 64x64", nameof(CommandLineOptions.Window), "64x64")]
+    [InlineData("--window 16384x16384", nameof(CommandLineOptions.Window), "16384x16384")]
     [InlineData("--frames=30", nameof(CommandLineOptions.Frames), 30)]
     [InlineData("--dump=--odd-name.json", nameof(CommandLineOptions.DumpPath), "--odd-name.json")]
     [InlineData("--seed 0", nameof(CommandLineOptions.Seed), 0)]
@@ -70,6 +72,11 @@ public class CommandLineTests
     [InlineData("--window 800", "--window needs a size WIDTHxHEIGHT such as 1280x720, not \"800\"")]
     [InlineData("--window 0x600", "--window needs a size WIDTHxHEIGHT such as 1280x720, not \"0x600\"")]
     [InlineData("--window 800x", "--window needs a size WIDTHxHEIGHT such as 1280x720, not \"800x\"")]
+    [InlineData("--window 99999x99999", "--window needs each side from 64 to 16384 pixels, not \"99999x99999\"")]
+    [InlineData("--window 63x63", "--window needs each side from 64 to 16384 pixels, not \"63x63\"")]
+    [InlineData("--window 1280x63", "--window needs each side from 64 to 16384 pixels, not \"1280x63\"")]
+    [InlineData("--window 16385x720", "--window needs each side from 64 to 16384 pixels, not \"16385x720\"")]
+    [InlineData("--headless --window=64x16385", "--window needs each side from 64 to 16384 pixels, not \"64x16385\"")]
     [InlineData("--scene", "--scene needs a name")]
     [InlineData("--scene=", "--scene needs a name, not \"\"")]
     [InlineData("--dump", "--dump needs a path")]
@@ -87,6 +94,16 @@ public class CommandLineTests
         Assert.False(CommandLine.TryParse(line.Split(' '), out var options, out var error));
         Assert.Null(options);
         Assert.Equal(message, error);
+    }
+
+    [Theory]
+    [InlineData("--headless --window 800x600", "--headless opens no window; --window 800x600 only sets the size the interface lays out for")]
+    [InlineData("--window 800x600 --headless", "--headless opens no window; --window 800x600 only sets the size the interface lays out for")]
+    [InlineData("--headless", null)]
+    [InlineData("--window 800x600", null)]
+    public void A_window_size_given_to_a_headless_run_comes_with_a_note(string line, string? note)
+    {
+        Assert.Equal(note, Good(line).Note);
     }
 
     [Fact]

@@ -91,6 +91,8 @@ public class ProgramTests : IDisposable
     [InlineData("--scene", "Nowhere", "--headless")]
     [InlineData("--autoplay", "noSuchKey", "--headless")]
     [InlineData("--input-script", "/no/such/script.txt", "--headless")]
+    [InlineData("--window", "99999x99999")]
+    [InlineData("--window", "63x63")]
     public void A_bad_command_line_exits_2_with_one_line_on_standard_error(params string[] args)
     {
         var (code, _, err) = Run(args);
@@ -111,6 +113,57 @@ public class ProgramTests : IDisposable
         var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.StartsWith("autoplay: ", lines[0]);
+    }
+
+    /// <summary>The built program as its own process, with DISPLAY as given (null: not set at all).</summary>
+    private (int Code, string Err) RunProcess(string? display, params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "captive.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is not null) start.Environment["DISPLAY"] = display;
+        start.Environment["XDG_CONFIG_HOME"] = _dir;
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the program did not end");
+        return (p.ExitCode, err.Result);
+    }
+
+    /// <summary>A display number nobody serves here.</summary>
+    private static string DeadDisplay() =>
+        ":" + Enumerable.Range(700, 200).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+
+    [Theory]
+    [InlineData(false, "DISPLAY is not set")]
+    [InlineData(true, "cannot open display")]
+    public void Without_a_display_the_program_says_so_in_one_line_and_exits_1(bool dead, string why)
+    {
+        var (code, err) = RunProcess(dead ? DeadDisplay() : null, "--scene", "TestRoom", "--frames", "5");
+        Assert.Equal(1, code);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("captive: no display found (", line);
+        Assert.Contains(why, line);
+        Assert.EndsWith("; --headless runs without one", line);
+    }
+
+    [Fact]
+    public void Without_a_display_a_bad_argument_is_still_exit_2_and_headless_runs()
+    {
+        Assert.Equal(2, RunProcess(null, "--scene", "Nowhere").Code);
+        var (code, err) = RunProcess(null, "--headless", "--frames", "5", "--prefs", Prefs);
+        Assert.True(code == 0, err);
+    }
+
+    [Fact]
+    public void A_window_size_for_a_headless_run_is_not_taken_silently()
+    {
+        var (code, _, err) = Run("--headless", "--window", "800x600", "--frames", "2", "--prefs", Prefs);
+        Assert.Equal(0, code);
+        Assert.Equal("captive: note: --headless opens no window; --window 800x600 only sets the size the interface lays out for",
+            err.Split('\n', StringSplitOptions.RemoveEmptyEntries).Single(l => l.Contains("note:")));
     }
 
     [Fact]
