@@ -54,6 +54,7 @@ public static class GameSceneFlow
         timer.SetActive(false);
 
         PauseButton(scene, root, gm);
+        WinScreen.AddTo(scene, root, gm);
         gm.pauseMenu = PauseMenu(root, gm);
         FlowInterface.SettingsPanel(root, gm);
         gm.Loading = FlowInterface.LoadingScreen(root);
