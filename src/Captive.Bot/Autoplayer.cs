@@ -21,7 +21,7 @@ public sealed class Autoplayer : IInputFeed
     private readonly World _world;
     private readonly BotPlan _plan;
     private readonly Senses _senses;
-    private readonly IControls _controls = new KeyboardMouse();
+    private IControls _controls;
     private BotContext _bot;
     private PlanRunner _runner;
     private Scene? _runnerScene;
@@ -33,6 +33,7 @@ public sealed class Autoplayer : IInputFeed
         _plan = plan;
         Goal = goal;
         _senses = new Senses(world);
+        _controls = new KeyboardMouse(_senses);
         _bot = new BotContext(_senses, _controls);
         _runner = new PlanRunner(plan, _bot);
         if (goal is not null && plan.IndexOf(goal) < 0)
@@ -56,7 +57,7 @@ public sealed class Autoplayer : IInputFeed
             End(new AutoplayOutcome(true, $"autoplay: \"{Goal}\" is stored at frame {Frames}", Frames), input);
             return;
         }
-        if (_senses.InLevel) Play();
+        if (_senses.InLevel) Play(input);
         else _bot.Walker.Invalidate();
 
         if (Outcome is null && _senses.Now - _bot.LastProgress > StuckAfter)
@@ -66,8 +67,7 @@ public sealed class Autoplayer : IInputFeed
             _controls.ReleaseAll(input);
             return;
         }
-        var (yaw, pitch) = _senses.InLevel ? _senses.DegreesPerPixel : (0f, 0f);
-        _controls.Apply(input, yaw, pitch);
+        if (_senses.InLevel) _controls.Apply(input);
     }
 
     /// <summary>The program's frames are spent: the outcome so far, or out of frames.</summary>
@@ -81,19 +81,20 @@ public sealed class Autoplayer : IInputFeed
 
     private long Frames => _world.Time.FrameCount;
 
-    private void Play()
+    private void Play(InputState input)
     {
-        // A new level (a restart) is played from what its store restored.
+        // A new level (a restart) is played from what its store restored, with the controls of its mode.
         if (!ReferenceEquals(_runnerScene, _senses.Scene))
         {
+            _controls.ReleaseAll(input);
             _runnerScene = _senses.Scene;
+            _controls = _senses.Controller!.PcControls ? new KeyboardMouse(_senses) : new TouchScreen(_senses);
             _bot = new BotContext(_senses, _controls);
             _runner = new PlanRunner(_plan, _bot);
         }
-        var (yaw, pitch) = _senses.DegreesPerPixel;
-        if (!(yaw > 0f && pitch > 0f))
+        if (!_controls.CanTurn)
         {
-            Fail("the look sensitivity is 0, so the mouse cannot turn the view");
+            Fail("the look sensitivity is 0, so the view cannot be turned");
             return;
         }
         try

@@ -22,10 +22,16 @@ public class AutoplayerTests
         Pad.Place(w, "PadB", "b", NookSpot);
     }
 
-    [Fact]
-    public void It_walks_across_the_rooms_crouches_through_the_passage_and_stands_up_beyond_it()
+    // High on the corridor's end wall.
+    private static readonly Vector3 LeverSpot = new(0.3f, 2.2f, 9.85f);
+    private static readonly Vector3 LeverSize = new(0.25f, 0.25f, 0.1f);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]  // the stick, and the crouch button
+    public void It_walks_across_the_rooms_crouches_through_the_passage_and_stands_up_beyond_it(bool touch)
     {
-        var run = new BotRun(TwoPads, "b", fixtures: Pads).Watch();
+        var run = new BotRun(TwoPads, "b", fixtures: Pads, touch: touch).Watch();
         var order = new List<string>();
         bool crouchedInside = false, standingInside = false;
         run.EachFrame = r =>
@@ -87,7 +93,7 @@ public class AutoplayerTests
         var plan = new BotPlan([new Stretch("lever", [new Approach("Lever", 1.6f), new Act("Lever", new Stored("lever"))])]);
         Lever? lever = null;
         var run = new BotRun(plan, "lever", stored: p => p.SetFloat("looksens", sensitivity), fixtures: w =>
-            lever = Lever.Place(w, "Lever", "lever", new Vector3(0.3f, 2.2f, 9.85f), new Vector3(0.25f, 0.25f, 0.1f)).GetComponent<Lever>());
+            lever = Lever.Place(w, "Lever", "lever", LeverSpot, LeverSize));
 
         var outcome = run.Run(60 * 60);
 
@@ -95,6 +101,19 @@ public class AutoplayerTests
         Assert.Equal(1, lever!.Presses);
         var eye = run.World.Rendering.MainCamera!.Owner;
         Assert.True(eye.Forward.Y > 0.2f, $"the view did not rise to the switch: {eye.Forward}");
+    }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(30f)]
+    public void In_touch_mode_it_drags_the_view_onto_a_switch_and_keeps_it_there(float sensitivity)
+    {
+        var plan = new BotPlan([new Stretch("lever", [new Approach("Lever", 1.6f), new LookAt("Lever"), new WaitUntil(new Stored("lever"))])]);
+        var run = new BotRun(plan, "lever", touch: true, stored: p => p.SetFloat("looksens", sensitivity),
+            fixtures: w => Lever.Place(w, "Lever", "lever", LeverSpot, LeverSize, needsE: false));
+        var outcome = run.Run(60 * 60);
+        Assert.True(outcome.Reached, outcome.Line);
+        Assert.True(run.World.Rendering.MainCamera!.Owner.Forward.Y > 0.2f);
     }
 
     public static TheoryData<string, Vector3, int, string[]> Failures => new()

@@ -16,7 +16,7 @@ internal sealed class BotRun
 {
     private readonly Recorder _recorder;
 
-    public BotRun(BotPlan plan, string? goal, int seed = 1, Action<PreferenceStore>? stored = null, Action<World>? fixtures = null)
+    public BotRun(BotPlan plan, string? goal, int seed = 1, Action<PreferenceStore>? stored = null, Action<World>? fixtures = null, bool touch = false)
     {
         var log = new DebugLog();
         var prefs = new PreferenceStore(null, log);
@@ -25,7 +25,7 @@ internal sealed class BotRun
         Bot = new Autoplayer(world, plan, goal);
         _recorder = new Recorder(Bot);
         Host = new HeadlessHost(world, feed: _recorder);
-        GameContent.Install(world, new ContentOptions());
+        GameContent.Install(world, new ContentOptions(TouchMode: touch));
         world.Scenes.LoadNow(SceneNames.GameScene);
         fixtures?.Invoke(world);
     }

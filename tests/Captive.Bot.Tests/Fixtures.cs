@@ -31,12 +31,14 @@ internal sealed class Pad : Behaviour
 
 /// <summary>
 /// A switch on a wall that stores its key once E has been held for <see cref="HoldFor"/> seconds
-/// while the camera looks straight at it from within reach; letting go or looking away starts over.
+/// while the camera looks straight at it from within reach (or, without <see cref="NeedsE"/>, once
+/// it has been looked at that long); letting go or looking away starts over.
 /// </summary>
 internal sealed class Lever : Behaviour
 {
     public const float HoldFor = 1.5f;
     public string Stores = "";
+    public bool NeedsE = true;
     public float Held;
     public int Presses;
 
@@ -45,16 +47,19 @@ internal sealed class Lever : Behaviour
         var eye = World.Rendering.MainCamera!.Owner;
         bool seen = World.Physics.Raycast(eye.Position, eye.Forward, out var hit, 2f) && ReferenceEquals(hit.Object, Owner);
         if (seen && Input.GetKeyDown(Key.E)) Presses++;
-        Held = seen && Input.GetKey(Key.E) ? Held + Time.Delta : 0f;
+        Held = seen && (Input.GetKey(Key.E) || !NeedsE) ? Held + Time.Delta : 0f;
         if (Held >= HoldFor) Prefs.SetInt(Stores, 1);
     }
 
-    public static SceneObject Place(World world, string name, string key, Vector3 at, Vector3 size)
+    public static Lever Place(World world, string name, string key, Vector3 at, Vector3 size, bool needsE = true)
     {
         var o = world.Create(name);
         o.Position = at;
         o.AddComponent<BoxCollider>(c => c.Size = size);
-        o.AddComponent<Lever>(l => l.Stores = key);
-        return o;
+        return o.AddComponent<Lever>(l =>
+        {
+            l.Stores = key;
+            l.NeedsE = needsE;
+        });
     }
 }

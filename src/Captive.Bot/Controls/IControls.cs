@@ -27,8 +27,14 @@ internal interface IControls
     /// <summary>Hold any key this frame.</summary>
     void Hold(Key key);
 
+    /// <summary>Whether the view can be turned at all (a sensitivity of 0 cannot).</summary>
+    bool CanTurn { get; }
+
+    /// <summary>Degrees of yaw asked for that the body has not turned yet: the view follows some controls a frame late.</summary>
+    float PendingYaw { get; }
+
     /// <summary>Writes this frame's events into the input model and starts the next frame's wishes afresh.</summary>
-    void Apply(InputState input, float yawDegreesPerPixel, float pitchDegreesPerPixel);
+    void Apply(InputState input);
 
     /// <summary>Lets go of everything at once (the bot is done).</summary>
     void ReleaseAll(InputState input);

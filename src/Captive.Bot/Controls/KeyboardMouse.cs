@@ -1,9 +1,10 @@
+using Captive.Bot.Running;
 using Captive.Engine.Input;
 
 namespace Captive.Bot.Controls;
 
 /// <summary>Keyboard-and-mouse mode: W A S D, mouse motion, left Control, E and G.</summary>
-internal sealed class KeyboardMouse : IControls
+internal sealed class KeyboardMouse(Senses senses) : IControls
 {
     private readonly HashSet<Key> _wanted = new();
     private readonly HashSet<Key> _held = new();
@@ -29,7 +30,23 @@ internal sealed class KeyboardMouse : IControls
     public void Put() => _wanted.Add(Key.G);
     public void Hold(Key key) => _wanted.Add(key);
 
-    public void Apply(InputState input, float yawDegreesPerPixel, float pitchDegreesPerPixel)
+    public bool CanTurn => DegreesPerPixel is ( > 0f, > 0f);
+
+    // The mouse look turns the view in the frame the motion comes in.
+    public float PendingYaw => 0f;
+
+    /// <summary>Degrees the view turns per pixel of mouse motion, sideways and up: the look rotator's sensitivity.</summary>
+    private (float Yaw, float Pitch) DegreesPerPixel
+    {
+        get
+        {
+            var look = senses.Controller!.m_MouseLook;
+            float scale = senses.World.Input.MouseAxisScale;
+            return (look.XSensitivity * scale, look.YSensitivity * scale);
+        }
+    }
+
+    public void Apply(InputState input)
     {
         _scratch.Clear();
         foreach (var k in _held)
@@ -45,8 +62,11 @@ internal sealed class KeyboardMouse : IControls
         _wanted.Clear();
 
         // The mouse moves +x right, +y down; looking down is a positive pitch.
-        if ((_yaw != 0f || _pitch != 0f) && yawDegreesPerPixel > 0f && pitchDegreesPerPixel > 0f)
-            input.MoveMouse(_yaw / yawDegreesPerPixel, _pitch / pitchDegreesPerPixel);
+        if ((_yaw != 0f || _pitch != 0f) && CanTurn)
+        {
+            var (yaw, pitch) = DegreesPerPixel;
+            input.MoveMouse(_yaw / yaw, _pitch / pitch);
+        }
         _yaw = _pitch = 0f;
     }
 

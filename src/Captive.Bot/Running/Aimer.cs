@@ -27,7 +27,8 @@ internal sealed class Aimer
         var eye = _bot.Senses.Eye!;
         var to = point - eye.Position;
         var forward = eye.Forward;
-        return (Senses.Turn(Senses.Heading(forward), Senses.Heading(to)), Senses.Pitch(to) - Senses.Pitch(forward));
+        float yaw = Senses.Turn(Senses.Heading(forward), Senses.Heading(to)) - _bot.Controls.PendingYaw;
+        return (yaw, Senses.Pitch(to) - Senses.Pitch(forward));
     }
 
     /// <summary>Whether the view ray meets the object now.</summary>

@@ -69,17 +69,6 @@ internal sealed class Senses
 
     public bool Crouched => Controller!.crouch;
 
-    /// <summary>Degrees the body turns per pixel of mouse motion, sideways and up.</summary>
-    public (float Yaw, float Pitch) DegreesPerPixel
-    {
-        get
-        {
-            var look = Controller!.m_MouseLook;
-            float scale = World.Input.MouseAxisScale;
-            return (look.XSensitivity * scale, look.YSensitivity * scale);
-        }
-    }
-
     /// <summary>The body's heading in degrees (0 is +z, 90 is +x).</summary>
     public float Yaw => Heading(Body!.Forward);
 

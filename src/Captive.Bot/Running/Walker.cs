@@ -132,7 +132,7 @@ internal sealed class Walker
         bool wait = low && !s.Crouched && lowAt < LowStop;
 
         var target = _path[_next];
-        float error = Senses.Turn(s.Yaw, Senses.Heading(target - feet));
+        float error = Senses.Turn(s.Yaw, Senses.Heading(target - feet)) - controls.PendingYaw;
         float pitch = WalkingPitch - Senses.Pitch(s.Eye!.Forward);
         controls.Turn(Math.Clamp(error, -Aimer.MaxTurn, Aimer.MaxTurn), Math.Clamp(pitch, -Aimer.MaxTurn, Aimer.MaxTurn));
         if (wait || MathF.Abs(error) >= FacingToWalk)
