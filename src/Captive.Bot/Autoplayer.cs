@@ -52,9 +52,9 @@ public sealed class Autoplayer : IInputFeed
     {
         if (Outcome is not null) return;
         _senses.Refresh();
-        if (Goal is not null && _senses.Stored(Goal))
+        if (Reached() is { } reached)
         {
-            End(new AutoplayOutcome(true, $"autoplay: \"{Goal}\" is stored at frame {Frames}", Frames), input);
+            End(reached, input);
             return;
         }
         if (_senses.InLevel) Play(input);
@@ -73,10 +73,17 @@ public sealed class Autoplayer : IInputFeed
     /// <summary>The program's frames are spent: the outcome so far, or out of frames.</summary>
     public AutoplayOutcome Finish()
     {
-        if (Outcome is null && Goal is not null && _senses.Stored(Goal))
-            Outcome = new AutoplayOutcome(true, $"autoplay: \"{Goal}\" is stored at frame {Frames}", Frames);
-        Outcome ??= Failure("out of frames");
+        if (Outcome is null) _senses.Refresh();
+        Outcome ??= Reached() ?? Failure("out of frames");
         return Outcome;
+    }
+
+    /// <summary>The goal as the world shows it now: the key stored, or with no key the win screen up.</summary>
+    private AutoplayOutcome? Reached()
+    {
+        if (Goal is not null)
+            return _senses.Stored(Goal) ? new AutoplayOutcome(true, $"autoplay: \"{Goal}\" is stored at frame {Frames}", Frames) : null;
+        return _senses.WinShown ? new AutoplayOutcome(true, $"autoplay: the win screen shows at frame {Frames}", Frames) : null;
     }
 
     private long Frames => _world.Time.FrameCount;

@@ -149,6 +149,33 @@ public class AutoplayerTests
     }
 
     [Fact]
+    public void Without_a_key_it_plays_until_the_win_screen_shows()
+    {
+        var plan = new BotPlan([
+            new Stretch("a", [new WalkTo(Mark.Object("PadA")), new WaitUntil(new Stored("a"))]),
+            new Stretch(null, [new WalkTo(Mark.Object("Ending")), new WaitUntil(new Stored("never"))]),
+        ]);
+        var run = new BotRun(plan, null, fixtures: w =>
+        {
+            Pad.Place(w, "PadA", "a", StoreSpot);
+            var exit = w.Create("Ending");
+            exit.Position = NookSpot + new Vector3(0f, 1f, 0f);
+            exit.AddComponent<Engine.Physics.BoxCollider>(c =>
+            {
+                c.Size = new Vector3(1f, 2f, 1f);
+                c.IsTrigger = true;
+            });
+            exit.AddComponent<Game.Ending>(e => e.WinScreen = w.AllObjects().Single(o => o.Name == Content.Flow.WinScreen.Name));
+        });
+
+        var outcome = run.Run(60 * 90);
+
+        Assert.True(outcome.Reached, outcome.Line);
+        Assert.Equal(1, run.World.Prefs.GetInt("a"));
+        Assert.Equal($"autoplay: the win screen shows at frame {outcome.Frame}", outcome.Line);
+    }
+
+    [Fact]
     public void A_stretch_whose_steps_end_without_its_key_fails_at_once()
     {
         var plan = new BotPlan([new Stretch("a", [new Crouch(), new Crouch(false)])]);

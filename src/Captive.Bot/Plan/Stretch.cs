@@ -1,7 +1,10 @@
 namespace Captive.Bot.Plan;
 
-/// <summary>The steps that take the level from the checkpoint before to <see cref="Key"/>.</summary>
-public sealed record Stretch(string Key, IReadOnlyList<Step> Steps);
+/// <summary>
+/// The steps that take the level from the checkpoint before to <see cref="Key"/>; the last
+/// stretch, out of the house, has no key (null): it ends at the win screen.
+/// </summary>
+public sealed record Stretch(string? Key, IReadOnlyList<Step> Steps);
 
 /// <summary>
 /// What the bot plays: stretches in the order of the chain. It starts at the first stretch whose

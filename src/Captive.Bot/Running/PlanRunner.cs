@@ -25,7 +25,7 @@ internal sealed class PlanRunner
         if (_run is null && !Next()) return;
         if (!_run!.Tick()) return;
         var key = _plan.Stretches[_stretch].Key;
-        if (!_bot.Senses.Stored(key)) throw new BotFailure($"its steps are done but \"{key}\" is not stored");
+        if (key is not null && !_bot.Senses.Stored(key)) throw new BotFailure($"its steps are done but \"{key}\" is not stored");
         _run = null;
     }
 
@@ -33,7 +33,7 @@ internal sealed class PlanRunner
     {
         for (int i = _stretch + 1; i < _plan.Stretches.Count; i++)
         {
-            if (_bot.Senses.Stored(_plan.Stretches[i].Key)) continue;
+            if (_plan.Stretches[i].Key is { } key && _bot.Senses.Stored(key)) continue;
             _stretch = i;
             _run = new SequenceRun(_bot, _plan.Stretches[i].Steps);
             return true;
@@ -44,5 +44,7 @@ internal sealed class PlanRunner
 
     public string Where => _run is null || _stretch < 0
         ? (Finished ? "the end of the plan" : "the start of the plan")
-        : $"\"{_plan.Stretches[_stretch].Key}\" {_run.Where}";
+        : $"{Name(_plan.Stretches[_stretch])} {_run.Where}";
+
+    private static string Name(Stretch s) => s.Key is null ? "the way out" : $"\"{s.Key}\"";
 }

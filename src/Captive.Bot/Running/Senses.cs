@@ -16,6 +16,7 @@ internal sealed class Senses
 
     private readonly Dictionary<string, SceneObject?> _named = new(StringComparer.Ordinal);
     private readonly List<Collider> _colliders = new();
+    private readonly List<Ending> _endings = new();
     private Scene? _scene;
 
     public Senses(World world) => World = world;
@@ -43,6 +44,9 @@ internal sealed class Senses
             _scene = World.Scenes.Active;
             _named.Clear();
             Body = null;
+            _endings.Clear();
+            foreach (var o in World.AllObjects())
+                if (o.GetComponent<Ending>() is { } ending) _endings.Add(ending);
         }
         if (Body is { IsDestroyed: false, ActiveInHierarchy: true } && Eye is { IsDestroyed: false, ActiveInHierarchy: true }) return;
         Body = _scene?.Name == SceneNames.GameScene ? World.Find(ObjectNames.FPSController) : null;
@@ -101,6 +105,17 @@ internal sealed class Senses
     }
 
     public bool Stored(string key) => World.Prefs.GetInt(key) == 1;
+
+    /// <summary>The win screen of one of the level's ways out is up.</summary>
+    public bool WinShown
+    {
+        get
+        {
+            foreach (var e in _endings)
+                if (!e.IsDestroyed && e.WinScreen is { IsDestroyed: false, ActiveInHierarchy: true }) return true;
+            return false;
+        }
+    }
 
     /// <summary>
     /// Points to aim at on the object: the centres of the enabled solid colliders the view ray
