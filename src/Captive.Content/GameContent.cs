@@ -8,8 +8,11 @@ using Captive.Engine.Physics;
 
 namespace Captive.Content;
 
-/// <summary>How the program asks for the content: the control mode chosen on the command line (touch: the player's PcControls is false).</summary>
-public sealed record ContentOptions(bool TouchMode = false);
+/// <summary>
+/// How the program asks for the content: the control mode chosen on the command line (touch: the
+/// player's PcControls is false), and the menu's links (the game's own unless a test gives others).
+/// </summary>
+public sealed record ContentOptions(bool TouchMode = false, MenuLinks? Links = null);
 
 /// <summary>Registers the game's layers, scenes and resource templates with a world.</summary>
 public static class GameContent
@@ -30,7 +33,7 @@ public static class GameContent
         var sounds = new SoundSet(world.Random.Seed);
         bool pcControls = !options.TouchMode;
         world.Scenes.Catalog.Register(FlowScenes.Entry, FlowScenes.EntryIndex, FlowScenes.BuildEntry);
-        world.Scenes.Catalog.Register(FlowScenes.Menu, FlowScenes.MenuIndex, scene => FlowScenes.BuildMenu(scene, NewBuilder(scene, palette, sounds)));
+        world.Scenes.Catalog.Register(FlowScenes.Menu, FlowScenes.MenuIndex, scene => FlowScenes.BuildMenu(scene, NewBuilder(scene, palette, sounds), options.Links ?? MenuLinks.Game));
         world.Scenes.Catalog.Register(FlowScenes.Intro, FlowScenes.IntroIndex, FlowScenes.BuildIntro);
         world.Scenes.Catalog.Register(GameScene.Name, GameScene.BuildIndex, scene => GameScene.Build(scene, NewBuilder(scene, palette, sounds), pcControls));
         world.Scenes.Catalog.Register(TestRoomScene.Name, TestRoomScene.BuildIndex, scene => TestRoomScene.Build(scene, NewBuilder(scene, palette, sounds)));

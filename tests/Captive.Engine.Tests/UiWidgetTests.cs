@@ -131,6 +131,25 @@ public class UiWidgetTests
         Assert.Equal(9f, slider.Value);
     }
 
+    [Theory]
+    // pointer x on the 200 px track from 0 to 20 (0.1 a pixel), the value the drag leaves
+    [InlineData(173.3f, 7.3f)]
+    [InlineData(173.36f, 7.3f)]
+    [InlineData(173.6f, 7.4f)]
+    [InlineData(100.4f, 0f)]
+    [InlineData(299.96f, 20f)]
+    public void Steps_hold_the_players_drag_to_tenths_and_leave_a_value_from_code_as_it_is(float x, float expected)
+    {
+        var (slider, _) = MakeSlider();
+        slider.MaxValue = 20f;
+        slider.Step = 0.1f;
+        slider.Value = 1.25f;
+        Assert.Equal(1.25f, slider.Value);
+        _ui.TouchDown(1, x, 110);
+        Assert.Equal(expected, slider.Value); // exactly: 7.3, not 7.2999997
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), slider.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     [Fact]
     public void A_slider_that_is_not_interactable_ignores_pointers_but_takes_values_from_code()
     {

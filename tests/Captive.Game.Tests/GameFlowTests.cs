@@ -31,10 +31,10 @@ public sealed class GameFlowTests : IDisposable
     private World World => _host.World;
     private string Scene => World.Scenes.Active!.Name;
 
-    private void Start(string scene, Action<Engine.Preferences.PreferenceStore>? stored = null, bool touch = false)
+    private void Start(string scene, Action<Engine.Preferences.PreferenceStore>? stored = null, bool touch = false, Content.Flow.MenuLinks? links = null)
     {
         _host = new HeadlessHost(_prefs.World(stored), feed: _input);
-        GameContent.Install(World, new ContentOptions(TouchMode: touch));
+        GameContent.Install(World, new ContentOptions(TouchMode: touch, Links: links));
         World.Scenes.LoadNow(scene);
         _host.Frames(1);
     }
@@ -191,5 +191,154 @@ public sealed class GameFlowTests : IDisposable
     {
         Start("GameScene");
         Assert.Equal("Esc", Widget("GameManager/EscapeHint/Key/Letter").GetComponent<Text>()!.Value);
+    }
+
+    private GameManager Manager => World.FindWithTag("GameManager")!.GetComponent<GameManager>()!;
+    private SceneObject? Anywhere(string name) => World.AllObjects().FirstOrDefault(o => o.Name == name);
+    private string SensitivityLabel(string canvas) => Widget($"{canvas}/Settings/Panel/Sensitivity/Value").GetComponent<Text>()!.Value;
+
+    /// <summary>A click on the slider's track at a fraction of its length, and a frame for the label to follow.</summary>
+    private void ClickTrack(string slider, float along)
+    {
+        var track = Widget(slider).GetComponent<UiRect>()!.ScreenRect;
+        _input.Then(i => i.Click(World.Ui.ScreenToWindow(new Vector2(track.X + track.Width * along, track.Center.Y))));
+        _host.Frames(2);
+    }
+
+    [Fact]
+    public void Escape_with_the_settings_open_over_the_pause_menu_closes_them_keeping_the_slider_and_a_second_escape_resumes()
+    {
+        Start("GameScene");
+        Press(Key.Escape);
+        Click("GameManager/PauseMenu/Panel/SettingsButton");
+        ClickTrack("GameManager/Settings/Panel/SensSlider", 0.25f);
+        float moved = Widget("GameManager/Settings/Panel/SensSlider").GetComponent<Slider>()!.Value;
+        Assert.NotEqual(Content.Flow.FlowInterface.DefaultSensitivity, moved);
+
+        Press(Key.Escape);
+        Assert.False(Anywhere("Settings")!.ActiveSelf);
+        Assert.True(Manager.paused); // still paused, the pause menu under the settings
+        Assert.True(Widget("GameManager/PauseMenu").ActiveSelf);
+        Assert.Equal(0f, World.Time.Scale);
+        Assert.Equal(moved, _prefs.OnDisk().GetFloat("looksens")); // as Done keeps it
+
+        Press(Key.Escape);
+        Assert.False(Manager.paused);
+        Assert.Equal(1f, World.Time.Scale);
+        Assert.False(Anywhere("PauseMenu")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_with_the_settings_open_in_the_menu_closes_them_and_asks_nothing()
+    {
+        Start("Menu");
+        Click("MenuCanvas/Column/SettingsButton");
+        Press(Key.Escape);
+        Assert.False(Anywhere("Settings")!.ActiveSelf);
+        Assert.False(Anywhere("QuitPrompt")!.ActiveSelf);
+        Assert.Equal(1f, World.Time.Scale);
+        Press(Key.Escape);
+        Assert.True(Widget("MenuCanvas/QuitPrompt").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1.5f, "1.5")]
+    [InlineData(0.25f, "0.25")]
+    [InlineData(12.34f, "12.34")]
+    [InlineData(10f, "10")]
+    public void A_stored_sensitivity_shows_as_it_is_and_done_without_a_touch_stores_it_unchanged(float stored, string shown)
+    {
+        Start("Menu", p => p.SetFloat("looksens", stored));
+        Click("MenuCanvas/Column/SettingsButton");
+        Assert.Equal(stored, Widget("MenuCanvas/Settings/Panel/SensSlider").GetComponent<Slider>()!.Value);
+        Assert.Equal(shown, SensitivityLabel("MenuCanvas"));
+        Click("MenuCanvas/Settings/Panel/Done");
+        Assert.Equal(stored, _prefs.OnDisk().GetFloat("looksens"));
+    }
+
+    [Theory]
+    [InlineData(0.37f)]
+    [InlineData(0.613f)]
+    [InlineData(0.913f)]
+    public void The_players_slider_moves_in_tenths(float along)
+    {
+        Start("Menu");
+        Click("MenuCanvas/Column/SettingsButton");
+        ClickTrack("MenuCanvas/Settings/Panel/SensSlider", along);
+        string label = SensitivityLabel("MenuCanvas");
+        Assert.Matches(@"^\d+(\.\d)?$", label);
+        Click("MenuCanvas/Settings/Panel/Done");
+        Assert.Equal(label, _prefs.OnDisk().GetFloat("looksens").ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void Escape_between_restart_and_the_reload_does_not_pause_so_the_level_reloads()
+    {
+        Start("GameScene");
+        var first = World.Scenes.Active;
+        Press(Key.Escape);
+        Click("GameManager/PauseMenu/Panel/Restart");
+        Press(Key.Escape); // two frames, inside the tenth of a second
+        Assert.False(Manager.paused);
+        Assert.Equal(1f, World.Time.Scale);
+        Assert.False(Anywhere("PauseMenu")!.ActiveSelf);
+        _host.Frames(10);
+        Assert.NotSame(first, World.Scenes.Active);
+        Assert.False(Manager.paused);
+        Press(Key.Escape); // the new level pauses as usual
+        Assert.True(Manager.paused);
+    }
+
+    [Fact]
+    public void Escape_after_start_in_the_menu_opens_no_prompt_and_the_intro_comes()
+    {
+        Start("Menu");
+        Click("MenuCanvas/Column/Start");
+        Press(Key.Escape);
+        Assert.False(Anywhere("QuitPrompt")!.ActiveSelf);
+        RunUntilScene("Intro", 1f);
+    }
+
+    private sealed class LinkOpener : IDesktop
+    {
+        public readonly List<Uri> Opened = new();
+        public void OpenUrl(Uri url) => Opened.Add(url);
+    }
+
+    [Fact]
+    public void The_games_own_menu_shows_no_link_button_and_quit_follows_settings()
+    {
+        Start("Menu");
+        Assert.Null(World.Find("MenuCanvas/Column/MoreGamesAndroid"));
+        Assert.Null(World.Find("MenuCanvas/Column/MoreGamesIOS"));
+        var settings = Widget("MenuCanvas/Column/SettingsButton").GetComponent<UiRect>()!.ScreenRect;
+        var quit = Widget("MenuCanvas/Column/Quit").GetComponent<UiRect>()!.ScreenRect;
+        Assert.Equal(settings.Height + Content.Interface.Theme.Spacing, settings.Y - quit.Y, 3); // no gap where they would be
+    }
+
+    [Theory]
+    [InlineData("https://example.org/more-games", true)]
+    [InlineData("http://example.org/", true)]
+    [InlineData("", false)]
+    [InlineData("   ", false)]
+    [InlineData("ftp://example.org/games", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("example.org", false)]
+    public void A_link_button_is_shown_only_with_a_web_address_and_opens_exactly_it(string address, bool shown)
+    {
+        Start("Menu", links: new Content.Flow.MenuLinks(MoreGames: address, Website: address));
+        var opener = new LinkOpener();
+        World.App.Desktop = opener;
+        foreach (var (button, label) in new[] { ("MoreGamesAndroid", "More games"), ("MoreGamesIOS", "Website") })
+        {
+            var found = World.Find($"MenuCanvas/Column/{button}");
+            Assert.Equal(shown, found is not null);
+            if (!shown) continue;
+            Assert.Equal(label, found!.GetComponentInChildren<Text>()!.Value);
+            Click($"MenuCanvas/Column/{button}");
+        }
+        Assert.Equal(shown ? new[] { address, address } : Array.Empty<string>(), opener.Opened.Select(u => u.OriginalString));
+        Assert.Equal(0, _prefs.Log.Warnings);
     }
 }

@@ -16,7 +16,10 @@ public static class FlowInterface
 {
     /// <summary>The sensitivity a fresh game starts with: the slider's authored value.</summary>
     public const float DefaultSensitivity = 10f;
-    public const float MinSensitivity = 1f, MaxSensitivity = 20f;
+    /// <summary>The slider's range; low enough that a stored quarter shows as it is.</summary>
+    public const float MinSensitivity = 0.1f, MaxSensitivity = 20f;
+    /// <summary>What one nudge of the slider moves; a stored value off these steps stays until the player moves it.</summary>
+    public const float SensitivityStep = 0.1f;
     public static readonly Vector2 IconButtonSize = new(64f, 64f);
 
     /// <summary>
@@ -35,7 +38,7 @@ public static class FlowInterface
         return (root, panel);
     }
 
-    /// <summary>The settings panel: the look sensitivity with its value, and a button that closes and keeps it.</summary>
+    /// <summary>The settings panel: the look sensitivity with its value, and a button (or Escape) that closes and keeps it.</summary>
     public static void SettingsPanel(SceneObject canvas, GameManager gm)
     {
         var (root, panel) = Modal(canvas, "Settings", "Settings", new Vector2(520f, 330f));
@@ -46,8 +49,8 @@ public static class FlowInterface
         var value = Theme.Text(row, "Value", DefaultSensitivity.ToString(System.Globalization.CultureInfo.CurrentCulture),
             Theme.LabelSize, FontWeight.Bold, TextAlign.Right, Theme.Palette.Accent, width: 90f);
         Theme.Place(value.Owner, new Vector2(1f, 0.5f), Vector2.Zero);
-        var slider = Theme.Slider(panel, "SensSlider", MinSensitivity, MaxSensitivity, DefaultSensitivity, wholeNumbers: true,
-            size: new Vector2(inner, 32f));
+        var slider = Theme.Slider(panel, "SensSlider", MinSensitivity, MaxSensitivity, DefaultSensitivity, size: new Vector2(inner, 32f));
+        slider.Step = SensitivityStep;
         var hint = Theme.Caption(panel, "Hint", "How far the view turns as the mouse or your finger moves.", width: inner);
         var done = Theme.Button(panel, "Done", "Done", gm.SettingsOff, ButtonStyle.Primary, new Vector2(220f, 52f));
         Theme.Stack(Theme.Padding + 64f, Theme.Spacing, row, slider.Owner, hint.Owner);

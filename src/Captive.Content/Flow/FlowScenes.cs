@@ -32,13 +32,17 @@ public static class FlowScenes
     }
 
     /// <summary>The menu over a dark room where the storm flashes at the window.</summary>
-    public static void BuildMenu(Scene scene, Builder b)
+    public static void BuildMenu(Scene scene, Builder b, MenuLinks links)
     {
         Backdrop(scene, b);
 
         var managerObject = scene.Create("GameManager");
         managerObject.Tag = "GameManager";
-        var gm = managerObject.AddComponent<GameManager>();
+        var gm = managerObject.AddComponent<GameManager>(g =>
+        {
+            g.AndroidLink = links.MoreGames;
+            g.IosLink = links.Website;
+        });
         // The menu's visit erases the checkpoints: a game begun here starts at the hook.
         managerObject.AddComponent<Save>();
 
@@ -47,15 +51,21 @@ public static class FlowScenes
         Theme.Place(column, new Vector2(0f, 0.5f), new Vector2(110f, 0f));
         var title = Theme.Text(column, "Title", "CAPTIVE", 76f, FontWeight.Bold, TextAlign.Left, width: 420f).Owner;
         var tagline = Theme.Text(column, "Tagline", "Get out before he finds out.", Theme.LabelSize, FontWeight.Regular, TextAlign.Left, Theme.Palette.TextMuted, 420f).Owner;
-        var start = Theme.Button(column, "Start", "Start", gm.StartClick, ButtonStyle.Primary).Owner;
-        var settings = Theme.Button(column, "SettingsButton", "Settings", gm.SettingsOn).Owner;
-        var android = Theme.Button(column, "MoreGamesAndroid", "More games: Android", gm.MoreGamesAndroid).Owner;
-        var ios = Theme.Button(column, "MoreGamesIOS", "More games: iOS", gm.MoreGamesIOS).Owner;
-        var quit = Theme.Button(column, "Quit", "Quit", gm.Exit).Owner;
+        var buttons = new List<SceneObject>
+        {
+            Theme.Button(column, "Start", "Start", gm.StartClick, ButtonStyle.Primary).Owner,
+            Theme.Button(column, "SettingsButton", "Settings", gm.SettingsOn).Owner,
+        };
+        // A link button leads somewhere or is not there at all.
+        if (AppServices.TryParseWebUrl(gm.AndroidLink, out _))
+            buttons.Add(Theme.Button(column, "MoreGamesAndroid", "More games", gm.MoreGamesAndroid).Owner);
+        if (AppServices.TryParseWebUrl(gm.IosLink, out _))
+            buttons.Add(Theme.Button(column, "MoreGamesIOS", "Website", gm.MoreGamesIOS).Owner);
+        buttons.Add(Theme.Button(column, "Quit", "Quit", gm.Exit).Owner);
         Theme.Stack(0f, Theme.Spacing, title, tagline);
         LeftAligned(title, tagline);
-        Theme.Stack(190f, Theme.Spacing, start, settings, android, ios, quit);
-        LeftAligned(start, settings, android, ios, quit);
+        Theme.Stack(190f, Theme.Spacing, buttons.ToArray());
+        LeftAligned(buttons.ToArray());
 
         var sound = FlowInterface.SoundButton(canvas).Owner;
         Theme.Place(sound, new Vector2(1f, 1f), new Vector2(-28f, -28f));

@@ -14,6 +14,7 @@ public sealed class Slider : Selectable, IDragHandler
 {
     private float _min, _max = 1f, _value;
     private bool _whole;
+    private float _step;
     private UiRect? _fill, _handle;
     private SliderDirection _direction;
     private float _grabOffset;
@@ -40,6 +41,16 @@ public sealed class Slider : Selectable, IDragHandler
     {
         get => _whole;
         set { _whole = value; Set(_value, notify: true); }
+    }
+
+    /// <summary>
+    /// The player's presses and drags move the value in multiples of this (0: any value). A value set
+    /// by code is held as it is, so a stored setting shows unchanged until the player moves it.
+    /// </summary>
+    public float Step
+    {
+        get => _step;
+        set => _step = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(Step), value, "a step is 0 or more");
     }
 
     /// <summary>The value, held to the range (and rounded with <see cref="WholeNumbers"/>).</summary>
@@ -156,7 +167,17 @@ public sealed class Slider : Selectable, IDragHandler
         if (length <= 0f) return;
         float along = (Vertical ? pointer.Position.Y - r.Y : pointer.Position.X - r.X) - _grabOffset;
         float t = Math.Clamp(along / length, 0f, 1f);
-        NormalizedValue = Reversed ? 1f - t : t;
+        if (Reversed) t = 1f - t;
+        Value = Stepped(_min + (_max - _min) * t);
+    }
+
+    private float Stepped(float v)
+    {
+        if (_step <= 0f) return v;
+        // In decimal, so steps of 0.1 land on 7.3 and not on 7.2999997.
+        decimal step = (decimal)_step;
+        float snapped = (float)(Math.Round((decimal)v / step, MidpointRounding.AwayFromZero) * step);
+        return Math.Clamp(snapped, MathF.Min(_min, _max), MathF.Max(_min, _max));
     }
 
     internal override void Enter()

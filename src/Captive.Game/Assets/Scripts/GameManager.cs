@@ -18,8 +18,6 @@ public sealed class GameManager : Behaviour
     /// <summary>Look-rotator degrees per slider unit.</summary>
     public const float SensitivityScale = 0.13f;
     public const float SceneChangeDelay = 0.1f;
-    private const string AndroidLink = "";
-    private const string IosLink = "";
 
     public SceneObject? Loading;
     public SceneObject? Settings;
@@ -31,6 +29,12 @@ public sealed class GameManager : Behaviour
     /// <summary>Looked up by name when the scene starts and at each pause, never authored.</summary>
     public SceneObject? FPSController;
     public bool paused;
+    /// <summary>Where the two more-games buttons lead (authoring data; empty: the button is not shown).</summary>
+    public string AndroidLink = "";
+    public string IosLink = "";
+
+    // A scene change is on its way: StartClick and Restart wait 0.1 s of game time, which a pause would freeze.
+    private bool _leaving;
 
     // The label's text for the value last seen, so the frame does not format the same number again.
     private float _labelValue = float.NaN;
@@ -59,11 +63,7 @@ public sealed class GameManager : Behaviour
     protected override void OnFrame()
     {
         if (Input.GetKeyDown(Key.L)) Prefs.DeleteAll();
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            if (paused) Resume();
-            else Pause();
-        }
+        if (Input.GetKeyDown(Key.Escape)) Escape();
         if (CameraSens is not null)
         {
             float value = Slider.Value;
@@ -82,14 +82,25 @@ public sealed class GameManager : Behaviour
         }
     }
 
+    /// <summary>Escape backs out of one thing at a time: the settings first (kept, as Done keeps them), then the pause.</summary>
+    private void Escape()
+    {
+        if (Settings is { ActiveInHierarchy: true }) SettingsOff();
+        else if (paused) Resume();
+        else Pause();
+    }
+
     public void StartClick()
     {
+        _leaving = true;
         Loading?.SetActive(true);
         StartSequence(LoadAfterDelay(() => Scenes.Load(IntroScene)));
     }
 
     public void Pause()
     {
+        // Paused now, the loading card would stand over the menu and the load would never come.
+        if (_leaving || Scenes.LoadPending) return;
         paused = true;
         FPSController = Find("FPSController");
         if (FPSController is not null)
@@ -129,6 +140,7 @@ public sealed class GameManager : Behaviour
     public void Restart()
     {
         this.Need(Loading, nameof(Loading)).SetActive(true);
+        _leaving = true;
         int index = Scenes.Active!.BuildIndex;
         StartSequence(LoadAfterDelay(() => Scenes.Load(index)));
     }
