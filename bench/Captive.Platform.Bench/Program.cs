@@ -8,6 +8,8 @@ namespace Captive.Platform.Bench;
 /// <item>house [frames a turn] [WxH]: a walk through every room of the level, game against the bare loop.</item>
 /// <item>load [WxH]: scene load times, cold and warm (run it alone).</item>
 /// <item>views DIR [WxH]: screenshots of the level from fixed spots, to compare looks.</item>
+/// <item>compare DIR DIR: how far two folders of views differ, picture by picture.</item>
+/// <item>shaders: the cost of compiling the lighting shader's variants.</item>
 /// </list>
 /// Each starts its own Xvfb when there is no display; vsync is off so the numbers are the renderer's.
 /// </summary>
@@ -23,8 +25,10 @@ public static class Program
             case "house": return HouseBench.Run(rest);
             case "load": return LoadBench.Run(rest);
             case "views": return ViewsBench.Run(rest);
+            case "compare": return CompareViews.Run(rest);
+            case "shaders": return ShaderBench.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown group \"{group}\"; the groups are: rooms, house, load, views");
+                Console.Error.WriteLine($"unknown group \"{group}\"; the groups are: rooms, house, load, views, compare, shaders");
                 return 2;
         }
     }

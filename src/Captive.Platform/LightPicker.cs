@@ -20,6 +20,9 @@ internal sealed class LightPicker
         public float CosInner;
         /// <summary>Brightest channel of the radiance, to rank lights by.</summary>
         public float Strength;
+
+        /// <summary>A point light shines every way; a spot only inside its cone.</summary>
+        public readonly bool IsPoint => CosOuter < -1f;
     }
 
     internal struct Directional

@@ -13,7 +13,8 @@ public readonly record struct RenderStats(int Drawn, int Culled, int Transparent
 
 /// <summary>
 /// Draws a render world through one camera with <see cref="LitShader"/>: opaque objects front to
-/// back, then transparent ones back to front, each with the lights nearest to it. The world is
+/// back, then transparent ones back to front, each with the lights that reach it, through the
+/// shader variant made for exactly those lights. The world is
 /// left-handed; the view and projection are ours and go to rlgl transposed (Raylib multiplies
 /// column vectors, System.Numerics row vectors).
 /// </summary>
@@ -27,17 +28,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Distance2;
     }
 
-    private readonly LitShader _shader = new();
+    private readonly LitShaderSet _shaders = new();
     private readonly GpuCache _cache = new();
     private readonly LightPicker _lights = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
-    private readonly Vector4[] _localPositionRange = new Vector4[LitShader.MaxLocalLights];
-    private readonly Vector4[] _localColor = new Vector4[LitShader.MaxLocalLights];
-    private readonly Vector4[] _localDirection = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _positionRange = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _color = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _direction = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _directionalDirection = new Vector4[LitShader.MaxDirectionalLights];
+    private readonly Vector4[] _directionalColor = new Vector4[LitShader.MaxDirectionalLights];
+    private readonly int[] _picked = new int[LitShader.MaxLocalLights];
+    // The picked lights, points first and then spots, in the order the variant's uniforms take them.
     private readonly int[] _chosen = new int[LitShader.MaxLocalLights];
-    private readonly int[] _lastChosen = new int[LitShader.MaxLocalLights];
-    private int _lastChosenCount = -1;
+    private int _directionalCount;
+    private int _fog;
+    private Vector3 _fogParams;
+    private Vector3 _fogColor;
+    private Vector3 _ambient;
+    private Vector3 _eye;
     private RlMaterial _material;
     private readonly Texture2D _white;
     private long _frames;
@@ -45,12 +54,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public RenderStats Stats { get; private set; }
     internal GpuCache Cache => _cache;
+    /// <summary>Shader variants compiled so far.</summary>
+    internal int ShaderVariants => _shaders.Count;
 
     public void Draw(RenderWorld world, EngineCamera camera, int width, int height)
     {
@@ -69,8 +79,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Our front faces wind clockwise on screen; GL's "front" (counter-clockwise) is our back.
         Rlgl.SetCullFace(0);
 
-        SetFrameUniforms(world.Settings, eye);
-        _lastChosenCount = -1;
+        ReadFrameUniforms(world.Settings, eye);
+        _frames++;
         int triangles = 0;
 
         Rlgl.DisableColorBlend();
@@ -85,7 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EndWorldSpace();
 
         Stats = new RenderStats(_opaque.Count + _transparent.Count, culled, _transparent.Count, triangles);
-        if (++_frames % 120 == 0) _cache.Sweep();
+        if (_frames % 120 == 0) _cache.Sweep();
     }
 
     /// <summary>Sets Raylib's matrices to our camera's, so its own 3D drawing lands in our world.</summary>
@@ -132,32 +142,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _transparent.Sort(static (a, b) => b.Distance2.CompareTo(a.Distance2));
     }
 
-    private void SetFrameUniforms(RenderSettings settings, Vector3 eye)
+    private void ReadFrameUniforms(RenderSettings settings, Vector3 eye)
     {
-        _shader.Set(_shader.ViewPosition, eye);
-        _shader.Set(_shader.Ambient, settings.Ambient.ToVector3());
-        int fogMode = !settings.Fog ? 0 : settings.FogMode switch
+        _eye = eye;
+        _ambient = settings.Ambient.ToVector3();
+        _fog = !settings.Fog ? 0 : settings.FogMode switch
         {
             FogMode.Linear => 1,
             FogMode.Exponential => 2,
             _ => 3,
         };
-        _shader.Set(_shader.FogMode, fogMode);
-        _shader.Set(_shader.FogParams, new Vector3(settings.FogStart, settings.FogEnd, settings.FogDensity));
-        _shader.Set(_shader.FogColor, settings.FogColor.ToVector3());
+        _fogParams = new Vector3(settings.FogEnd, 1f / MathF.Max(settings.FogEnd - settings.FogStart, 1e-4f), settings.FogDensity);
+        _fogColor = settings.FogColor.ToVector3();
 
         var dirs = _lights.DirectionalLights;
-        int n = Math.Min(dirs.Count, LitShader.MaxDirectionalLights);
-        Span<Vector4> direction = stackalloc Vector4[LitShader.MaxDirectionalLights];
-        Span<Vector4> color = stackalloc Vector4[LitShader.MaxDirectionalLights];
-        for (int i = 0; i < n; i++)
+        _directionalCount = Math.Min(dirs.Count, LitShader.MaxDirectionalLights);
+        for (int i = 0; i < _directionalCount; i++)
         {
-            direction[i] = new Vector4(dirs[i].Direction, 0f);
-            color[i] = new Vector4(dirs[i].Radiance, 0f);
+            _directionalDirection[i] = new Vector4(dirs[i].Direction, 0f);
+            _directionalColor[i] = new Vector4(dirs[i].Radiance, 0f);
         }
-        _shader.Set(_shader.DirectionalCount, n);
-        _shader.Set(_shader.DirectionalDirection, direction[..Math.Max(n, 1)]);
-        _shader.Set(_shader.DirectionalColor, color[..Math.Max(n, 1)]);
+    }
+
+    /// <summary>Uniforms every draw of the frame shares go to a variant once a frame, when it first draws.</summary>
+    private void SetFrameUniforms(LitShader shader)
+    {
+        if (shader.FrameUniforms == _frames) return;
+        shader.FrameUniforms = _frames;
+        shader.Set(shader.ViewPosition, _eye);
+        shader.Set(shader.Ambient, _ambient);
+        shader.Set(shader.FogParams, _fogParams);
+        shader.Set(shader.FogColor, _fogColor);
+        shader.Set(shader.DirectionalDirection, _directionalDirection.AsSpan(0, shader.Key.Directionals));
+        shader.Set(shader.DirectionalColor, _directionalColor.AsSpan(0, shader.Key.Directionals));
+        shader.LastLightCount = -1;
     }
 
     private int DrawOne(in DrawItem item)
@@ -166,11 +184,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (parts.IsEmpty) return 0;
         EngineMaterial m = item.Renderer.Material!;
 
-        _shader.Set(_shader.Color, m.Color.ToVector4());
-        _shader.Set(_shader.Emissive, m.Emissive.ToVector3());
-        _shader.Set(_shader.Unlit, m.Unlit ? 1 : 0);
-        _shader.Set(_shader.UvScale, m.UvScale);
-        if (!m.Unlit) SetLocalLights(item.Bounds);
+        LitShader shader;
+        if (m.Unlit) shader = _shaders.Get(new ShaderKey(0, 0, 0, _fog, Unlit: true));
+        else
+        {
+            int points = PickLights(item.Bounds, out int spots);
+            shader = _shaders.Get(new ShaderKey(points, spots, _directionalCount, _fog, Unlit: false));
+        }
+        SetFrameUniforms(shader);
+        shader.Set(shader.Color, m.Color.ToVector4());
+        shader.Set(shader.Emissive, m.Emissive.ToVector3());
+        shader.Set(shader.UvScale, m.UvScale);
+        if (!m.Unlit) SetLocalLights(shader);
+        _material.Shader = shader.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null ? _white : _cache.Get(m.Texture);
 
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -185,28 +211,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return triangles;
     }
 
-    private void SetLocalLights(in Bounds bounds)
+    /// <summary>The lights that reach the box most, into <see cref="_chosen"/>: points first, then spots.</summary>
+    private int PickLights(in Bounds bounds, out int spots)
     {
-        int count = _lights.Pick(bounds, _chosen);
+        int count = _lights.Pick(bounds, _picked);
+        var all = _lights.LocalLights;
+        int points = 0;
+        for (int i = 0; i < count; i++)
+            if (all[_picked[i]].IsPoint) _chosen[points++] = _picked[i];
+        int at = points;
+        for (int i = 0; i < count; i++)
+            if (!all[_picked[i]].IsPoint) _chosen[at++] = _picked[i];
+        spots = count - points;
+        return points;
+    }
+
+    private void SetLocalLights(LitShader shader)
+    {
+        int points = shader.Key.Points, count = points + shader.Key.Spots;
         // Neighbours often share their lights; skip the upload then.
-        if (count == _lastChosenCount && _chosen.AsSpan(0, count).SequenceEqual(_lastChosen.AsSpan(0, count))) return;
+        var chosen = _chosen.AsSpan(0, count);
+        if (count == shader.LastLightCount && chosen.SequenceEqual(shader.LastLights.AsSpan(0, count))) return;
         var all = _lights.LocalLights;
         for (int i = 0; i < count; i++)
         {
-            var l = all[_chosen[i]];
-            _localPositionRange[i] = new Vector4(l.Position, l.Range);
-            _localColor[i] = new Vector4(l.Radiance, l.CosInner);
-            _localDirection[i] = new Vector4(l.Direction, l.CosOuter);
+            var l = all[chosen[i]];
+            _positionRange[i] = new Vector4(l.Position, 1f / (l.Range * l.Range));
+            _color[i] = new Vector4(l.Radiance, l.CosInner);
+            _direction[i] = new Vector4(l.Direction, l.CosOuter);
         }
-        _shader.Set(_shader.LocalCount, count);
-        if (count > 0)
-        {
-            _shader.Set(_shader.LocalPositionRange, _localPositionRange.AsSpan(0, count));
-            _shader.Set(_shader.LocalColor, _localColor.AsSpan(0, count));
-            _shader.Set(_shader.LocalDirection, _localDirection.AsSpan(0, count));
-        }
-        _chosen.AsSpan(0, count).CopyTo(_lastChosen);
-        _lastChosenCount = count;
+        shader.Set(shader.PointPositionRange, _positionRange.AsSpan(0, points));
+        shader.Set(shader.PointColor, _color.AsSpan(0, points));
+        shader.Set(shader.SpotPositionRange, _positionRange.AsSpan(points, count - points));
+        shader.Set(shader.SpotColor, _color.AsSpan(points, count - points));
+        shader.Set(shader.SpotDirection, _direction.AsSpan(points, count - points));
+        chosen.CopyTo(shader.LastLights);
+        shader.LastLightCount = count;
     }
 
     public void Dispose()
@@ -214,6 +254,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _cache.Dispose();
         // The material's maps hold our textures and the default one; free only the array, not them.
         Raylib.MemFree(_material.Maps);
-        _shader.Dispose();
+        _shaders.Dispose();
     }
 }

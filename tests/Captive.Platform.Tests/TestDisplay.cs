@@ -40,3 +40,12 @@ public sealed class WindowCollection : ICollectionFixture<TestDisplay>
 {
     public const string Name = "window";
 }
+
+/// <summary>A table of cases that each need a window; skipped with the reason when no display can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (XvfbDisplay.Unavailable is { } why) Skip = why;
+    }
+}
