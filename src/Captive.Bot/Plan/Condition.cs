@@ -38,6 +38,12 @@ public sealed record Near(Mark Mark, float Distance) : Condition
     public override string ToString() => $"within {Distance:0.##} m of {Mark}";
 }
 
+/// <summary>At least <see cref="Count"/> dirt piles lie about, where the captor could see them.</summary>
+public sealed record PilesLying(int Count = 1) : Condition
+{
+    public override string ToString() => Count == 1 ? "dirt lies about" : $"{Count} or more dirt piles lie about";
+}
+
 /// <summary>The player is crouched.</summary>
 public sealed record Crouched : Condition
 {

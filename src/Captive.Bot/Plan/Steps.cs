@@ -18,23 +18,23 @@ public sealed record WalkTo(Mark Mark, float Within = 0.3f) : Step
     public override string ToString() => $"walk to {Mark}";
 }
 
-/// <summary>Walk until the named object lies within reach of the view ray and in sight.</summary>
-public sealed record Approach(string Target, float Reach = 1.5f) : Step
+/// <summary>Walk until the object lies within reach of the view ray and in sight.</summary>
+public sealed record Approach(Target Target, float Reach = 1.5f) : Step
 {
     public override string ToString() => $"go up to {Target}";
 }
 
-/// <summary>Turn the view until the view ray meets the named object.</summary>
-public sealed record LookAt(string Target) : Step
+/// <summary>Turn the view until the view ray meets the object.</summary>
+public sealed record LookAt(Target Target) : Step
 {
     public override string ToString() => $"look at {Target}";
 }
 
 /// <summary>
-/// Look at the named object and hold the action control on it until <see cref="Until"/> holds;
+/// Look at the object and hold the action control on it until <see cref="Until"/> holds;
 /// a hold the view loses is aimed and pressed again.
 /// </summary>
-public sealed record Act(string Target, Condition Until) : Step
+public sealed record Act(Target Target, Condition Until) : Step
 {
     public override string ToString() => $"hold E on {Target} until {Until}";
 }

@@ -34,6 +34,7 @@ internal sealed class BotContext
         TagCount c => Senses.World.FindAllWithTag(c.Tag).Count >= c.Count,
         Near n => Walker.FlatDistance(Senses.Position, Locate(n.Mark) ?? new System.Numerics.Vector3(float.NaN)) <= n.Distance,
         Crouched => Senses.Crouched,
+        PilesLying p => Senses.Piles().Count >= p.Count,
         Elapsed e => Senses.Now - since >= e.Seconds,
         NotCondition n => !Holds(n.Inner, since),
         AnyCondition a => a.Conditions.Any(c => Holds(c, since)),

@@ -8,7 +8,7 @@ namespace Captive.Bot.Running;
 /// Keeps the view on one object: aims at the centre of each of its colliders in turn (nearest
 /// first) until the view ray meets it, and says what it meets instead.
 /// </summary>
-internal sealed class Gaze(BotContext bot, string target)
+internal sealed class Gaze(BotContext bot, Target target)
 {
     /// <summary>Frames a settled view may meet something else before the next point is tried.</summary>
     private const int SettleFrames = 6;
@@ -26,7 +26,7 @@ internal sealed class Gaze(BotContext bot, string target)
     /// <summary>Turns toward the target this frame; true when the view ray meets it.</summary>
     public bool Tick()
     {
-        Target = bot.Senses.Find(target);
+        Target = bot.Senses.Resolve(target);
         if (Target is null)
         {
             Trouble = $"waiting for {target} to be there";

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Bot.Plan;
 using Captive.Engine;
 using Captive.Engine.Physics;
 using Captive.Game;
@@ -102,6 +103,77 @@ internal sealed class Senses
         var found = World.Find(name);
         _named[name] = found;
         return found;
+    }
+
+    /// <summary>The object a target names now, or null while there is none.</summary>
+    public SceneObject? Resolve(Target target) => target switch
+    {
+        Named n => Find(n.Name),
+        ToolLying t => Nearest(ToolsLying(t.Layer)),
+        NearestPile => Nearest(Piles()),
+        _ => null,
+    };
+
+    /// <summary>Tools of the layer's kind that are not in the player's hand (under the player's root).</summary>
+    private IEnumerable<SceneObject> ToolsLying(string layer)
+    {
+        int index = World.Layers.IndexOf(layer);
+        foreach (var o in World.FindAllWithTag(TagNames.Tools))
+            if (o.Layer == index && !Carried(o)) yield return o;
+    }
+
+    private static bool Carried(SceneObject o)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p.CompareTag(TagNames.PlayerRoot)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The pieces by which the dirt lying about is taken up: the "GrabedDirt" children, still
+    /// solid, of the objects tagged as dirt. A hidden or carried pile has its pieces switched off.
+    /// </summary>
+    public List<SceneObject> Piles()
+    {
+        _piles.Clear();
+        AddPiles(TagNames.Dirt);
+        AddPiles(TagNames.DirtAlarm);
+        return _piles;
+    }
+
+    private readonly List<SceneObject> _piles = new();
+
+    private void AddPiles(string tag)
+    {
+        foreach (var pile in World.FindAllWithTag(tag))
+            foreach (var piece in pile.Children)
+                if (piece.ActiveInHierarchy && piece.CompareTag(TagNames.GrabedDirt) && HasSolidCollider(piece)) _piles.Add(piece);
+    }
+
+    private bool HasSolidCollider(SceneObject o)
+    {
+        _colliders.Clear();
+        o.GetComponents(_colliders);
+        foreach (var c in _colliders)
+            if (c.Enabled && !c.IsTrigger) return true;
+        return false;
+    }
+
+    private SceneObject? Nearest(IEnumerable<SceneObject> candidates)
+    {
+        SceneObject? best = null;
+        float bestDistance = float.PositiveInfinity;
+        var from = Body?.Position ?? System.Numerics.Vector3.Zero;
+        foreach (var o in candidates)
+        {
+            float d = System.Numerics.Vector3.DistanceSquared(o.Position, from);
+            if (d < bestDistance)
+            {
+                best = o;
+                bestDistance = d;
+            }
+        }
+        return best;
     }
 
     public bool Stored(string key) => World.Prefs.GetInt(key) == 1;

@@ -37,7 +37,7 @@ internal sealed class ApproachRun(BotContext bot, Approach step) : StepRun(bot, 
 
     public override bool Tick()
     {
-        var target = Bot.Senses.Find(_step.Target);
+        var target = Bot.Senses.Resolve(_step.Target);
         if (target is null)
         {
             Waiting = $"waiting for {_step.Target} to be there";
