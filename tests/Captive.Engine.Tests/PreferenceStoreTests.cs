@@ -110,6 +110,50 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(_log.Contains($"\"{moved}\""));
     }
 
+    [Theory]
+    [InlineData("{ this is not json", "not valid JSON at line 1, column 3")]
+    [InlineData("{\n  \"int\": {\n    \"hookFree\": 1,,\n  }\n}", "not valid JSON at line 3, column 19")]
+    [InlineData("{\r\n  \"string\": { \"nom\": \"été\" x }\r\n}", "not valid JSON at line 2, column 28")]
+    [InlineData("{\"int\": {\"a\": 1}", "not valid JSON at line 1, column 17")]
+    [InlineData("", "it is empty")]
+    [InlineData(" \n\t", "it is empty")]
+    [InlineData("[1, 2]", "it is not a JSON object")]
+    public void A_corrupt_file_is_described_in_plain_words(string content, string why)
+    {
+        WriteFile(content);
+        Open();
+        var warning = Assert.Single(_log.Recent());
+        Assert.Contains($"cannot be read ({why}); moved it to", warning);
+        foreach (var jargon in new[] { "LineNumber", "BytePosition", "isFinalBlock", "token" })
+            Assert.DoesNotContain(jargon, warning);
+    }
+
+    public static TheoryData<Exception, string> Unreachable => new()
+    {
+        { new UnauthorizedAccessException("Access to the path is denied."), "permission denied" },
+        { new IOException("Input/output error"), "Input/output error" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreachable))]
+    public void A_file_that_cannot_be_read_is_left_where_it_is_and_never_written_over(Exception refusal, string why)
+    {
+        WriteFile("{\"int\": {\"hookFree\": 1}}");
+        byte[] original = File.ReadAllBytes(File_);
+
+        var store = new PreferenceStore(File_, _log, Noon, read: _ => throw refusal);
+
+        Assert.Empty(store.Keys);
+        var warning = Assert.Single(_log.Recent());
+        Assert.Contains($"\"{File_}\" cannot be read ({why}); it is left as it is", warning);
+        store.SetFloat("looksens", 4f);
+        Assert.False(store.Flush());
+        Assert.Equal(4f, store.GetFloat("looksens")); // in memory for this run
+        Assert.Equal(original, File.ReadAllBytes(File_));
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(_folder).Select(Path.GetFileName));
+        Assert.Single(_log.Recent()); // said once, at the start
+    }
+
     [Fact]
     public void A_second_bad_file_in_the_same_second_gets_a_counter()
     {

@@ -31,9 +31,9 @@ public sealed class GameFlowTests : IDisposable
     private World World => _host.World;
     private string Scene => World.Scenes.Active!.Name;
 
-    private void Start(string scene, Action<Engine.Preferences.PreferenceStore>? stored = null, bool touch = false, Content.Flow.MenuLinks? links = null)
+    private void Start(string scene, Action<Engine.Preferences.PreferenceStore>? stored = null, bool touch = false, Content.Flow.MenuLinks? links = null, World? world = null)
     {
-        _host = new HeadlessHost(_prefs.World(stored), feed: _input);
+        _host = new HeadlessHost(world ?? _prefs.World(stored), feed: _input);
         GameContent.Install(World, new ContentOptions(TouchMode: touch, Links: links));
         World.Scenes.LoadNow(scene);
         _host.Frames(1);
@@ -340,5 +340,28 @@ public sealed class GameFlowTests : IDisposable
         }
         Assert.Equal(shown ? new[] { address, address } : Array.Empty<string>(), opener.Opened.Select(u => u.OriginalString));
         Assert.Equal(0, _prefs.Log.Warnings);
+    }
+
+    [Fact]
+    public void A_preference_file_out_of_reach_is_left_alone_and_the_settings_hold_for_this_run()
+    {
+        var stored = _prefs.Open();
+        stored.SetFloat("looksens", 3f);
+        stored.Flush();
+        byte[] original = File.ReadAllBytes(_prefs.Path);
+        var denied = new Engine.Preferences.PreferenceStore(_prefs.Path, _prefs.Log, read: _ => throw new UnauthorizedAccessException());
+        Start("Menu", world: new World(new WorldOptions { Prefs = denied, Log = _prefs.Log }));
+
+        Click("MenuCanvas/Column/SettingsButton");
+        Assert.Equal(Content.Flow.FlowInterface.DefaultSensitivity, Widget("MenuCanvas/Settings/Panel/SensSlider").GetComponent<Slider>()!.Value);
+        ClickTrack("MenuCanvas/Settings/Panel/SensSlider", 0.25f);
+        float chosen = Widget("MenuCanvas/Settings/Panel/SensSlider").GetComponent<Slider>()!.Value;
+        Click("MenuCanvas/Settings/Panel/Done");
+        Assert.Equal(chosen, World.Prefs.GetFloat("looksens"));
+        Assert.Equal(original, File.ReadAllBytes(_prefs.Path));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(_prefs.Path)!));
+        Assert.Equal(1, _prefs.Log.Warnings);
+        Assert.True(_prefs.Log.Contains("cannot be read (permission denied); it is left as it is"));
+        Assert.Equal(0, _prefs.Log.Errors);
     }
 }

@@ -14,15 +14,20 @@ public sealed class PreferenceStore
     private readonly TimeProvider _clock;
     private readonly Dictionary<string, Preference> _values = new(StringComparer.Ordinal);
     private readonly HashSet<(string Key, PreferenceType As)> _warned = new();
+    private readonly Func<string, byte[]> _read;
     private bool _unreadFileInTheWay;
+    // The file is there but could not be read (permission, a failing disk): it is not ours to replace.
+    private bool _leaveFileAlone;
 
     /// <param name="path">The file; null keeps the store in memory only and never writes.</param>
     /// <param name="clock">Names moved-aside files; the system clock unless a test gives its own.</param>
-    public PreferenceStore(string? path, DebugLog log, TimeProvider? clock = null)
+    /// <param name="read">Reads the file whole; <see cref="File.ReadAllBytes(string)"/> unless a test gives its own.</param>
+    public PreferenceStore(string? path, DebugLog log, TimeProvider? clock = null, Func<string, byte[]>? read = null)
     {
         Path = path;
         _log = log;
         _clock = clock ?? TimeProvider.System;
+        _read = read ?? File.ReadAllBytes;
         if (path is not null) Load(path);
     }
 
@@ -101,10 +106,13 @@ public sealed class PreferenceStore
     /// Writes the store to its file: a temporary file beside it, flushed to disk, then renamed over
     /// the old one, so a crash leaves the old file or the new one. False (and an error in the log)
     /// when it cannot be written; the values stay in memory. A store without a path does nothing.
+    /// A file that was there but could not be read is never written over: false, and the warning
+    /// given when it was found says so.
     /// </summary>
     public bool Flush()
     {
         if (Path is null) return true;
+        if (_leaveFileAlone) return false;
         string temp = Path + ".tmp";
         try
         {
@@ -164,24 +172,41 @@ public sealed class PreferenceStore
         try
         {
             if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            bytes = _read(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!MoveAside(path, e.Message)) _unreadFileInTheWay = true;
+            // Not corrupt, only out of reach: moving it aside or writing over it would lose it.
+            string why = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            _log.Warning($"the preference file \"{path}\" cannot be read ({why}); it is left as it is, and this game runs on default settings and saves none");
+            _leaveFileAlone = true;
             return;
         }
 
         var read = new Dictionary<string, Preference>(StringComparer.Ordinal);
         string? fault;
         try { fault = Parse(bytes, read); }
-        catch (JsonException e) { fault = "it is not JSON: " + e.Message; }
+        catch (JsonException e) { fault = NotJson(bytes, e); }
         if (fault is null)
         {
             foreach (var (key, value) in read) _values[key] = value;
             return;
         }
         if (!MoveAside(path, fault)) _unreadFileInTheWay = true;
+    }
+
+    /// <summary>The parser's complaint in plain words: where in the file it stopped making sense.</summary>
+    private static string NotJson(byte[] bytes, JsonException e)
+    {
+        if (bytes.All(static b => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')) return "it is empty";
+        if (e.LineNumber is not { } line || e.BytePositionInLine is not { } bytePosition) return "it is not valid JSON";
+        // The parser counts bytes from 0; a person counts characters from 1.
+        int start = 0;
+        for (long l = 0; l < line && start < bytes.Length; start++)
+            if (bytes[start] == (byte)'\n') l++;
+        int length = (int)Math.Min(bytePosition, bytes.Length - start);
+        int column = System.Text.Encoding.UTF8.GetCharCount(bytes, start, length) + 1;
+        return $"not valid JSON at line {line + 1}, column {column}";
     }
 
     /// <summary>Fills <paramref name="into"/>; returns what is wrong with the file, or null.</summary>
