@@ -82,22 +82,53 @@ public class TimingTests
     }
 
     [Fact]
-    public void Deactivating_the_object_stops_its_sequences_but_delayed_calls_keep_their_schedule()
+    public void Deactivating_the_object_stops_its_sequences_but_delayed_calls_run_on_time_while_it_is_off()
     {
         var s = _timed.StartSequence(_timed.WaitThenMark(0.2f));
         _timed.InvokeRepeating(nameof(Timed.Tick), 0.1f, 0.1f);
         _timed.Invoke(nameof(Timed.Once), 0.35f);
         _obj.SetActive(false);
         Assert.False(s.IsRunning);
-        _host.Frames(5); // frames 1-5: Once falls due while the object is off, and waits
-        Assert.Equal(0, _timed.Ticks);
-        Assert.True(_timed.IsInvoking(nameof(Timed.Once)));
-        _obj.SetActive(true);
-        _host.Frames(3); // frames 6-8
-        Assert.Equal(new[] { "begin", "once@6" }, _timed.Steps);
-        Assert.Equal(3, _timed.Ticks); // the repeating call skipped its beats while off
-        Assert.True(_timed.IsInvoking(nameof(Timed.Tick)));
+        _host.Frames(5); // frames 1-5, the object off all along
+        Assert.Equal(new[] { "begin", "once@4" }, _timed.Steps);
         Assert.False(_timed.IsInvoking(nameof(Timed.Once)));
+        Assert.Equal(5, _timed.Ticks); // the repeating call keeps its beat too
+        _obj.SetActive(true);
+        _host.Frames(3); // frames 6-8: nothing held back comes in a burst
+        Assert.Equal(new[] { "begin", "once@4" }, _timed.Steps);
+        Assert.Equal(8, _timed.Ticks);
+        Assert.True(_timed.IsInvoking(nameof(Timed.Tick)));
+    }
+
+    /// <summary>A sound object that switches itself off once its clip has played, as the game's sound enders do.</summary>
+    private sealed class SelfOff : Behaviour
+    {
+        public int Offs;
+        protected override void OnEnabled() => Invoke(nameof(Off), 0.3f);
+        public void Off()
+        {
+            Offs++;
+            Owner.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void A_switch_off_due_while_the_object_was_hidden_does_not_cut_the_next_sound_short()
+    {
+        var sound = _host.World.Create("PickupSound");
+        sound.SetActive(false);
+        var off = sound.AddComponent<SelfOff>();
+        sound.SetActive(true);   // the first pickup: off again at 0.3 s
+        _host.Frames(1);
+        sound.SetActive(false);  // hidden by someone else before its clip ends
+        _host.Frames(4);         // 0.5 s: its switch-off has come and gone
+        Assert.Equal(1, off.Offs);
+        sound.SetActive(true);   // the next pickup plays its whole clip
+        _host.Frames(2);
+        Assert.True(sound.ActiveSelf);
+        _host.Frames(2);
+        Assert.False(sound.ActiveSelf);
+        Assert.Equal(2, off.Offs);
     }
 
     [Fact]

@@ -5,9 +5,9 @@ namespace Captive.Engine;
 
 /// <summary>
 /// Methods of a behaviour called by name after a delay of scaled time, once or repeating. The name
-/// is resolved when the call is scheduled; an unknown name fails there, loudly. Nothing runs on an
-/// inactive object: a one-off call that falls due then runs when the object is active again; a
-/// repeating one skips those beats and keeps its rhythm.
+/// is resolved when the call is scheduled; an unknown name fails there, loudly. A call is never
+/// cancelled by its object going off: it runs when it falls due, active or not, until the object
+/// is destroyed (a sound that switches itself off must not wait to switch off the next one).
 /// </summary>
 public sealed class DelayedCalls
 {
@@ -78,11 +78,7 @@ public sealed class DelayedCalls
             var e = _entries[i];
             if (e.Cancelled || e.Target.IsDestroyed) { e.Cancelled = true; removeAny = true; continue; }
             if (now < e.Due) continue;
-            bool active = e.Target.Owner.ActiveInHierarchy;
-            // A one-off call is never lost: due while its object is off, it waits and runs once the
-            // object is back. A repeating one just skips its beats while the object is off.
-            if (!active && !e.Repeating) continue;
-            if (active) Run(e);
+            Run(e);
             if (e.Repeating)
             {
                 // Keep the rhythm; calls missed in a long frame are skipped, not made up in a burst.
