@@ -159,7 +159,7 @@ public class AnimationPoseTests
         var rig = new AnimationRig(c, "Lamp", "Shade", "Spark");
         var light = rig.Child("Lamp").AddComponent<Light>(l => l.Intensity = 1.5f);
         var material = new Material(Color.Gray);
-        rig.Child("Shade").AddComponent<MeshRenderer>(r => r.Material = material);
+        var shade = rig.Child("Shade").AddComponent<MeshRenderer>(r => r.Material = material);
         var dimmer = rig.Child("Shade").AddComponent<Dimmer>(d => d.Level = 0.7f);
 
         rig.Frames(1, 0.1f); // rest values are read here
@@ -168,7 +168,8 @@ public class AnimationPoseTests
 
         Assert.Equal(3f, light.Intensity, 4);
         Assert.Equal(0.75f, light.Color.R, 4);
-        Assert.Equal(new Color(0.25f, 0.25f, 1f), material.Color);
+        Assert.Equal(new Color(0.25f, 0.25f, 1f), shade.Material!.Color);
+        Assert.Equal(Color.Gray, material.Color); // on the renderer's own copy: others sharing it stay as they are
         Assert.Equal(0.25f, dimmer.Level, 4);
         Assert.Equal(1.5f, dimmer.Hum, 4);
         Assert.True(rig.Child("Spark").ActiveSelf);
@@ -177,7 +178,7 @@ public class AnimationPoseTests
         rig.Frames(1, 0.1f);
         Assert.Equal(1.5f, light.Intensity);
         Assert.Equal(Color.White, light.Color);
-        Assert.Equal(Color.Gray, material.Color);
+        Assert.Equal(Color.Gray, shade.Material!.Color);
         Assert.Equal(0.7f, dimmer.Level);
         Assert.True(rig.Child("Spark").ActiveSelf);
     }

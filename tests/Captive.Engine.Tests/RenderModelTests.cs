@@ -127,6 +127,35 @@ public class RenderWorldTests
     private readonly World _world = new();
 
     [Fact]
+    public void A_renderer_with_its_own_material_is_tinted_alone()
+    {
+        var metal = new Material(new Color(0.5f, 0.5f, 0.55f), "tool metal")
+        {
+            Texture = new Texture(2, 2), Emissive = Color.Black, DoubleSided = true, UvScale = new Vector2(2f, 3f),
+        };
+        var tools = Enumerable.Range(0, 3)
+            .Select(i => _world.Create($"Tool{i}").AddComponent(new MeshRenderer { Mesh = Mesh.Box(Vector3.One), Material = metal }))
+            .ToArray();
+
+        var own = tools[1].OwnMaterial()!;
+        own.Emissive = new Color(1f, 0.9f, 0.4f); // the shine of one tool
+        Assert.NotSame(metal, own);
+        Assert.Same(own, tools[1].Material);
+        Assert.Same(own, tools[1].OwnMaterial()); // one copy, kept
+        Assert.True(tools[1].HasOwnMaterial);
+        Assert.Equal(Color.Black, metal.Emissive);
+        Assert.All(new[] { tools[0], tools[2] }, t => Assert.Same(metal, t.Material));
+        // The copy looks like the original in everything else, texture shared.
+        Assert.Equal((metal.Name, metal.Color, metal.DoubleSided, metal.UvScale), (own.Name, own.Color, own.DoubleSided, own.UvScale));
+        Assert.Same(metal.Texture, own.Texture);
+
+        tools[1].Material = metal; // a new shared material gives the copy up
+        Assert.False(tools[1].HasOwnMaterial);
+        Assert.NotSame(own, tools[1].OwnMaterial());
+        Assert.Null(new MeshRenderer().OwnMaterial());
+    }
+
+    [Fact]
     public void Live_lists_follow_enable_deactivate_and_destroy()
     {
         var room = _world.Create("Room");

@@ -34,12 +34,12 @@ public abstract class AnimatedProperty(Type componentType, string name, int widt
         Color<Light>("Color", l => l.Color, (l, c) => l.Color = c);
 
     /// <summary>
-    /// The colour of the renderer's material. A material is shared by every renderer that holds it,
-    /// so give an animated renderer a material of its own.
+    /// The colour of the renderer's own material: the first write copies the shared one, so the
+    /// animation tints this renderer alone and not every renderer that shares its material.
     /// </summary>
     public static readonly AnimatedProperty MaterialColor =
         Color<MeshRenderer>("Material.Color", r => r.Material?.Color ?? Engine.Color.White,
-            (r, c) => { if (r.Material is { } m) m.Color = c; });
+            (r, c) => { if (r.OwnMaterial() is { } m) m.Color = c; });
 
     // ---- made by content ----
 

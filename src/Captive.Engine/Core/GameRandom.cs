@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Captive.Engine;
 
 /// <summary>The one random source of the game, seeded so a run can be repeated exactly.</summary>
@@ -34,4 +36,19 @@ public sealed class GameRandom
     public float Value => Range(0f, 1f);
 
     public bool Chance(float probability) => _random.NextDouble() < probability;
+
+    /// <summary>
+    /// A direction of length 1, every direction as likely as any other: the height is uniform in
+    /// [-1, 1] and the turn about the vertical uniform (equal heights cut equal areas of a sphere).
+    /// </summary>
+    public Vector3 OnUnitSphere
+    {
+        get
+        {
+            float y = Range(-1f, 1f);
+            float turn = (float)(_random.NextDouble() * Math.Tau);
+            float ring = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
+            return new Vector3(ring * MathF.Cos(turn), y, ring * MathF.Sin(turn));
+        }
+    }
 }

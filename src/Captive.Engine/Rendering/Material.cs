@@ -4,7 +4,8 @@ namespace Captive.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks. Shared by every renderer that uses it and read again each frame, so changing
-/// a colour at run time (a flashing lamp, a fading overlay) shows on the next frame.
+/// a colour at run time (a flashing lamp, a fading overlay) shows on the next frame; a renderer that
+/// changes alone takes its own copy (<see cref="MeshRenderer.OwnMaterial"/>).
 /// </summary>
 public sealed class Material
 {
@@ -29,6 +30,9 @@ public sealed class Material
     public Vector2 UvScale { get; set; } = Vector2.One;
 
     public bool IsTransparent => Color.A < 1f;
+
+    /// <summary>A material that looks the same and changes apart from this one (the texture is shared).</summary>
+    public Material Clone() => (Material)MemberwiseClone();
 
     public override string ToString() => $"material \"{Name}\" {Color}";
 }

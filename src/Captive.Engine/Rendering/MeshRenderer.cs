@@ -5,8 +5,37 @@ public sealed class MeshRenderer : Component
 {
     internal int RenderIndex = -1;
 
+    private Material? _material;
+    private bool _ownsMaterial;
+
     public Mesh? Mesh { get; set; }
-    public Material? Material { get; set; }
+
+    /// <summary>What the mesh is drawn with; may be shared by many renderers. Setting it gives up an own copy.</summary>
+    public Material? Material
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            _ownsMaterial = false;
+        }
+    }
+
+    /// <summary>True once this renderer draws with a copy of its material that no other renderer holds.</summary>
+    public bool HasOwnMaterial => _ownsMaterial;
+
+    /// <summary>
+    /// This renderer's own material: the first call copies the shared one and draws with the copy from
+    /// then on, so tinting it (a tool's shine, a flashing pane) changes this renderer alone. Null
+    /// without a material.
+    /// </summary>
+    public Material? OwnMaterial()
+    {
+        if (_material is null || _ownsMaterial) return _material;
+        _material = _material.Clone();
+        _ownsMaterial = true;
+        return _material;
+    }
     /// <summary>Hidden without leaving the world (still counted live, unlike disabling).</summary>
     public bool Visible { get; set; } = true;
 
