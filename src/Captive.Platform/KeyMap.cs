@@ -19,6 +19,18 @@ internal static class KeyMap
         _ => Enum.Parse<RlKey>(key.ToString()),
     };
 
+    private static readonly Key[] ByRaylib = BuildReverse();
+
+    /// <summary>Our key for a Raylib key code (as its key queue reports them); None for keys we do not name.</summary>
+    public static Key FromRaylib(int code) => (uint)code < (uint)ByRaylib.Length ? ByRaylib[code] : Key.None;
+
+    private static Key[] BuildReverse()
+    {
+        var reverse = new Key[All.Max(static p => (int)p.Raylib) + 1];
+        foreach (var (key, raylib) in All) reverse[(int)raylib] = key;
+        return reverse;
+    }
+
     private static (Key, RlKey)[] Build()
     {
         var keys = Enum.GetValues<Key>();

@@ -25,7 +25,8 @@ public interface IDrawLayer
 /// screenshot can be taken after the frame has gone to the screen. The copy is cheap; it rules out
 /// the window's multisampling, which software GL could not afford anyway.
 /// </para>
-/// F11 toggles fullscreen, F3 the frames-per-second overlay, F4 the physics and navigation view.
+/// F11 toggles fullscreen, F3 the frames-per-second overlay, F4 the physics and navigation view,
+/// read through the input model like every other key.
 /// </summary>
 public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
 {
@@ -47,6 +48,10 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
     private bool _cursorHidden;
     private int _skipMouseDelta = SettleFrames; // the first readings jump from wherever the pointer was
     private readonly FrameMeter _meter = new();
+    private static readonly int KeySlots = (int)Enum.GetValues<Key>().Max() + 1;
+    // Each key as the last poll saw it, and the presses Raylib queued since.
+    private readonly bool[] _keyDown = new bool[KeySlots];
+    private readonly int[] _presses = new int[KeySlots];
 
     /// <summary>Opens the window (and the sound device unless the options say not to).</summary>
     /// <exception cref="InvalidOperationException">Another device is open, or there is no display.</exception>
@@ -116,12 +121,8 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
 
     public void Poll(World world)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) ShowStats = !ShowStats;
-        if (Raylib.IsKeyPressed(KeyboardKey.F4)) ShowDebug = !ShowDebug;
-
         var input = world.Input;
-        foreach (var (key, raylibKey) in KeyMap.All) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+        PollKeys(input);
         input.SetMouseButton(EngineMouse.Left, Raylib.IsMouseButtonDown(RlMouse.Left));
         input.SetMouseButton(EngineMouse.Right, Raylib.IsMouseButtonDown(RlMouse.Right));
         input.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(RlMouse.Middle));
@@ -143,8 +144,39 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
         (world.App.Desktop as XdgDesktop)?.FlushWarnings();
     }
 
+    /// <summary>
+    /// Raylib's key state is what the last event poll left: a key pressed and released inside one
+    /// poll reads as up, as if never touched. Its queue of presses keeps them, so each key is fed as
+    /// its state then and now with the presses in between.
+    /// </summary>
+    private void PollKeys(InputState input)
+    {
+        Array.Clear(_presses);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.FromRaylib(code);
+            if (key != Key.None) _presses[(int)key]++;
+        }
+        foreach (var (key, raylibKey) in KeyMap.All)
+        {
+            bool down = Raylib.IsKeyDown(raylibKey);
+            input.ReplayKey(key, _keyDown[(int)key], down, _presses[(int)key]);
+            _keyDown[(int)key] = down;
+        }
+    }
+
+    /// <summary>The window's own keys, read from the input model so an input script reaches them too.</summary>
+    private void DebugKeys(InputState input)
+    {
+        if (input.GetKeyDown(Key.F11)) ToggleFullscreen();
+        if (input.GetKeyDown(Key.F3)) ShowStats = !ShowStats;
+        if (input.GetKeyDown(Key.F4)) ShowDebug = !ShowDebug;
+    }
+
     public void Draw(World world)
     {
+        // Here, not in Poll: the frame's input is whole only once the script has been fed too.
+        DebugKeys(world.Input);
         var (width, height) = FrameSize;
         bool drawable = width > 0 && height > 0; // a minimised window has no picture
         if (drawable)

@@ -42,6 +42,26 @@ public class InputStateTests
         Assert.False(_input.AnyKeyDown);
     }
 
+    [Theory]
+    // held at the last poll, held now, presses counted in between -> held, went down, went up
+    [InlineData(false, false, 1, false, true, true)]   // a tap between two polls: one press, one release
+    [InlineData(false, false, 3, false, true, true)]   // taps faster than the frames: never stuck down
+    [InlineData(false, true, 1, true, true, false)]    // an ordinary press
+    [InlineData(false, true, 2, true, true, true)]     // tapped, then pressed again and held
+    [InlineData(true, false, 0, false, false, true)]   // an ordinary release
+    [InlineData(true, false, 1, false, true, true)]    // released, tapped again
+    [InlineData(true, true, 0, true, false, false)]    // held on
+    [InlineData(true, true, 4, true, false, false)]    // held on, the device counting its repeats
+    [InlineData(false, true, 0, true, true, false)]    // a press the device's count missed
+    [InlineData(false, false, 0, false, false, false)] // nothing
+    public void A_device_that_counts_presses_between_polls_loses_no_tap(bool wasDown, bool isDown, int presses, bool held, bool down, bool up)
+    {
+        if (wasDown) Frame(() => _input.SetKey(Key.W, true));
+        Frame(() => _input.ReplayKey(Key.W, wasDown, isDown, presses));
+        Assert.Equal((held, down, up), KeyW);
+        Assert.Equal(down, _input.AnyKeyDown);
+    }
+
     [Fact]
     public void Click_is_a_tap_of_the_left_button_at_the_position()
     {

@@ -21,6 +21,20 @@ internal sealed class FakeInput : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>
+    /// A key pressed and released at once, and waited for until the server has sent both events on:
+    /// the window then takes them in one event poll, inside one frame.
+    /// </summary>
+    public void Tap(string keysym)
+    {
+        ulong sym = XStringToKeysym(keysym);
+        Assert.NotEqual(0UL, sym);
+        uint code = XKeysymToKeycode(_display, sym);
+        XTestFakeKeyEvent(_display, code, true, 0);
+        XTestFakeKeyEvent(_display, code, false, 0);
+        XSync(_display, false);
+    }
+
     public void Button(uint button, bool down)
     {
         XTestFakeButtonEvent(_display, button, down, 0);
@@ -57,6 +71,7 @@ internal sealed class FakeInput : IDisposable
     [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string? name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
+    [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, bool discard);
     [DllImport("libX11.so.6")] private static extern ulong XStringToKeysym(string name);
     [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
     [DllImport("libX11.so.6")] private static extern int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, ulong time);

@@ -21,6 +21,17 @@ public class KeyMapTests
     [InlineData(Key.Grave, Raylib_cs.KeyboardKey.Grave)]
     [InlineData(Key.LeftShift, Raylib_cs.KeyboardKey.LeftShift)]
     [InlineData(Key.W, Raylib_cs.KeyboardKey.W)]
-    public void Renamed_keys_land_on_the_right_raylib_key(Key key, Raylib_cs.KeyboardKey expected) =>
+    public void Renamed_keys_land_on_the_right_raylib_key(Key key, Raylib_cs.KeyboardKey expected)
+    {
         Assert.Equal(expected, KeyMap.ToRaylib(key));
+        Assert.Equal(key, KeyMap.FromRaylib((int)expected)); // and back, as the key queue reports it
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData((int)Raylib_cs.KeyboardKey.Menu)]
+    [InlineData((int)Raylib_cs.KeyboardKey.CapsLock)]
+    [InlineData(100000)]
+    public void Codes_we_do_not_name_come_back_as_none(int code) => Assert.Equal(Key.None, KeyMap.FromRaylib(code));
 }

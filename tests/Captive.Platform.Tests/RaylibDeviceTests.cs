@@ -52,6 +52,27 @@ public sealed class RaylibDeviceTests : IDisposable
     }
 
     [WindowFact]
+    public void The_windows_own_keys_come_through_the_input_model_so_a_script_reaches_them()
+    {
+        var world = new World();
+        var script = new Engine.Input.InputScriptPlayer(Engine.Input.InputScript.Parse(
+            "3 key down F3\n4 key up F3\n6 key down F4\n7 key up F4\n9 key down F3\n10 key up F3\n", "debug keys"));
+        using var device = Open(world);
+        var loop = new FrameLoop(world, device, script);
+        var seen = new List<(bool Stats, bool Debug)>();
+        for (int i = 0; i < 10; i++)
+        {
+            loop.RunFrame();
+            seen.Add((device.ShowStats, device.ShowDebug));
+        }
+        Assert.Equal((false, false), seen[1]); // frame 2
+        Assert.Equal((true, false), seen[2]);  // F3 at frame 3
+        Assert.Equal((true, true), seen[5]);   // F4 at frame 6
+        Assert.Equal((false, true), seen[8]);  // F3 again at frame 9
+        Assert.Equal((false, true), seen[9]);
+    }
+
+    [WindowFact]
     public void A_lit_room_is_bright_by_its_lamp_dim_away_from_it_and_has_plus_x_on_the_right()
     {
         var world = new World();

@@ -80,6 +80,48 @@ public sealed class RaylibInputTests : IDisposable
     }
 
     [InputFact]
+    public void A_key_pressed_and_released_between_two_frames_counts_one_press_and_one_release()
+    {
+        foreach (var (keysym, key) in new[] { ("e", Key.E), ("g", Key.G), ("e", Key.E) })
+        {
+            _x.Tap(keysym);
+            Thread.Sleep(100); // both events wait in the window's queue for its next poll
+            int downs = 0, ups = 0, heldFrames = 0;
+            for (int i = 0; i < 200 && ups == 0; i++)
+            {
+                Frame();
+                if (_world.Input.GetKeyDown(key)) downs++;
+                if (_world.Input.GetKeyUp(key)) ups++;
+                if (_world.Input.GetKey(key)) heldFrames++;
+                Thread.Sleep(5);
+            }
+            Frames(5);
+            Assert.True(downs == 1 && ups == 1, $"{key}: {downs} presses and {ups} releases seen");
+            Assert.Equal(0, heldFrames); // both inside one poll, so no frame saw it held
+            Assert.False(_world.Input.GetKey(key));
+        }
+    }
+
+    [InputFact]
+    public void A_key_held_for_many_frames_is_one_press_and_one_release()
+    {
+        int downs = 0, ups = 0;
+        void Count()
+        {
+            if (_world.Input.GetKeyDown(Key.E)) downs++;
+            if (_world.Input.GetKeyUp(Key.E)) ups++;
+        }
+        _x.Key("e", true);
+        Assert.True(Until(() => { Count(); return _world.Input.GetKey(Key.E); }), "E held");
+        // Long enough for the server's key repeat to start: repeats are not presses.
+        for (int i = 0; i < 60; i++) { Thread.Sleep(15); Frame(); Count(); }
+        Assert.True(_world.Input.GetKey(Key.E));
+        _x.Key("e", false);
+        Assert.True(Until(() => { Count(); return !_world.Input.GetKey(Key.E); }), "E released");
+        Assert.Equal((1, 1), (downs, ups));
+    }
+
+    [InputFact]
     public void Mouse_moves_and_buttons_reach_the_input_model()
     {
         _x.MoveTo(100, 100);

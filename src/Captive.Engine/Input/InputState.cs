@@ -45,6 +45,29 @@ public sealed class InputState
         if (_keys.Set((int)key, down) && down) _anyDown = true;
     }
 
+    /// <summary>
+    /// Feeds a key from a device that reports its state at each poll and counts the presses in
+    /// between, so a key pressed and released between two polls still goes down and up this frame.
+    /// A key held at both polls stays held whatever was counted: a device may count its own repeats
+    /// as presses, and a real release and press inside one frame is too quick for a hand.
+    /// </summary>
+    public void ReplayKey(Key key, bool wasDown, bool isDown, int presses)
+    {
+        if (presses <= 0 || (wasDown && isDown))
+        {
+            SetKey(key, isDown);
+            return;
+        }
+        if (wasDown) SetKey(key, false);
+        for (int i = 0; i < presses; i++)
+        {
+            // Between two presses the key came up; a frame shows each edge once, however many taps.
+            if (i > 0) SetKey(key, false);
+            SetKey(key, true);
+        }
+        if (!isDown) SetKey(key, false);
+    }
+
     public void SetMouseButton(MouseButton button, bool down)
     {
         if ((uint)button >= (uint)ButtonCount) throw new ArgumentOutOfRangeException(nameof(button), button, "not a mouse button");
