@@ -40,6 +40,7 @@ internal static class HouseBench
 
         Console.WriteLine($"{w}x{h}, {world.Rendering.Renderers.Count} renderers, {world.Rendering.Lights.Count} lights; {perView} frames a turn, 5 spots a room");
         Console.WriteLine($"{"room",-10} {"game fps: median",17} {"95%",6} {"worst ms",9}   {"bare fps: median",17} {"95%",6}   {"ratio",5}   {"drawn",5} {"culled",6} {"tris",6}");
+        game.TickBytes = game.DrawBytes = 0;
         var allGame = new FrameTimes();
         var allBare = new FrameTimes();
         long bytes = 0, frames = 0;
@@ -73,7 +74,8 @@ internal static class HouseBench
             allBare.AddRange(bareTimes);
         }
         Console.WriteLine($"{"all",-10} {allGame.MedianFps,17:0.0} {allGame.Fps95,6:0.0} {allGame.WorstMs,9:0.0}   {allBare.MedianFps,17:0.0} {allBare.Fps95,6:0.0}   {allGame.MedianFps / allBare.MedianFps,5:0.00}");
-        Console.WriteLine($"{(double)bytes / frames:0.0} bytes allocated a game frame (all threads: tick and drawing)");
+        Console.WriteLine($"{device.Renderer.ShaderVariants} shader variants: {string.Join(" ", device.Renderer.ShaderKeys.Select(k => k.Unlit ? $"unlit/{k.Fog}" : $"{k.Points}p{k.Spots}s{k.Directionals}d/{k.Fog}"))}");
+        Console.WriteLine($"{(double)bytes / frames:0.0} bytes allocated a game frame on all threads; on the main thread {(double)game.TickBytes / frames:0.0} in the tick (and polling), {(double)game.DrawBytes / frames:0.0} in drawing");
         return 0;
     }
 
@@ -86,16 +88,24 @@ internal static class HouseBench
     /// <summary>The game's own frame with the camera put at a spot after the tick, timed whole (poll to swap).</summary>
     internal sealed class GameFrames(World world, RaylibDevice device)
     {
+        /// <summary>Managed bytes the main thread allocated in the tick and in drawing, over every frame so far.</summary>
+        public long TickBytes, DrawBytes;
+
         public double Frame(Vector3 at, float yaw)
         {
             long t0 = Stopwatch.GetTimestamp();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             float dt = device.NextFrameTime();
             world.Input.BeginFrame();
             device.Poll(world);
             world.Tick(dt);
             Place(world.Rendering.MainCamera!, at, yaw);
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
             device.Draw(world);
+            long b2 = GC.GetAllocatedBytesForCurrentThread();
             world.EndFrame();
+            TickBytes += b1 - b0;
+            DrawBytes += b2 - b1;
             return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
     }

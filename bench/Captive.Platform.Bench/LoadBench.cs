@@ -11,20 +11,30 @@ namespace Captive.Platform.Bench;
 /// (uploads, the first physics steps), then the worst of the next second's frames (a late hitch).
 /// The first GameScene load is the process's first load (cold); Menu, GameScene from the menu and a
 /// restart of GameScene follow, three times each (warm). Run this group alone for a true cold start.
+/// Without "direct" the title card shows first for its 2.6 s, as when the game starts; with it the
+/// level is the very first thing (as with --scene GameScene).
 /// </summary>
 internal static class LoadBench
 {
     public static int Run(string[] args)
     {
-        var (w, h) = args.Length > 0 ? Program.ParseSize(args[0]) : (1280, 720);
+        bool direct = args.Contains("direct");
+        var (w, h) = args.FirstOrDefault(a => a.Contains('x')) is { } size ? Program.ParseSize(size) : (1280, 720);
         using var window = LevelWindow.Open(w, h);
         if (window is null) return 1;
         var world = window.World;
         var loop = new FrameLoop(world, window.Device);
         loop.RunFrame(); // the window's first frame, before any scene
+        if (!direct)
+        {
+            // As the game starts: the title card shows its time (the renderer makes shaders ahead meanwhile).
+            world.Scenes.LoadNow(FlowScenes.Entry);
+            var card = Stopwatch.StartNew();
+            while (card.Elapsed.TotalSeconds < 2.6) loop.RunFrame();
+        }
 
-        Console.WriteLine($"{"load",-22} {"build ms",9} {"1st frame",10} {"total",8} {"worst later",12}");
-        Report("GameScene (cold)", Load(world, loop, GameScene.Name));
+        Console.WriteLine($"{"load",-38} {"build ms",9} {"1st frame",10} {"total",8} {"worst later",12}");
+        Report(direct ? "GameScene (cold, first)" : "GameScene (cold, after the title card)", Load(world, loop, GameScene.Name));
         var menu = new List<Sample>();
         var fromMenu = new List<Sample>();
         var restart = new List<Sample>();
@@ -66,5 +76,5 @@ internal static class LoadBench
     private static Sample Median(List<Sample> samples) => samples.OrderBy(s => s.Total).ElementAt(samples.Count / 2);
 
     private static void Report(string name, Sample s) =>
-        Console.WriteLine($"{name,-22} {s.Build,9:0.0} {s.First,10:0.0} {s.Total,8:0.0} {s.WorstLater,12:0.0}");
+        Console.WriteLine($"{name,-38} {s.Build,9:0.0} {s.First,10:0.0} {s.Total,8:0.0} {s.WorstLater,12:0.0}");
 }

@@ -6,7 +6,7 @@ namespace Captive.Platform.Bench;
 /// <list type="bullet">
 /// <item>rooms [frames] [WxH] [screenshot.png]: four furnished rooms, the camera turning.</item>
 /// <item>house [frames a turn] [WxH]: a walk through every room of the level, game against the bare loop.</item>
-/// <item>load [WxH]: scene load times, cold and warm (run it alone).</item>
+/// <item>load [direct] [WxH]: scene load times, cold and warm (run it alone).</item>
 /// <item>views DIR [WxH]: screenshots of the level from fixed spots, to compare looks.</item>
 /// <item>compare DIR DIR: how far two folders of views differ, picture by picture.</item>
 /// <item>shaders: the cost of compiling the lighting shader's variants.</item>

@@ -232,6 +232,7 @@ internal sealed class LitShaderSet : IDisposable
     private readonly List<LitShader> _made = new();
 
     public int Count => _made.Count;
+    public IEnumerable<ShaderKey> Keys => _made.Select(s => s.Key);
 
     public LitShader Get(ShaderKey key)
     {

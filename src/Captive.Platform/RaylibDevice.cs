@@ -44,6 +44,7 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
     private (int Width, int Height) _windowedSize;
     private bool _focused = true;
     private const int SettleFrames = 3;
+    private const double WarmUpBudgetMs = 12;
     private bool _cursorLocked;
     private bool _cursorHidden;
     private int _skipMouseDelta = SettleFrames; // the first readings jump from wherever the pointer was
@@ -108,6 +109,7 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
     public bool IsFullscreen => Raylib.IsWindowFullscreen();
     /// <summary>What the last frame drew (objects drawn, culled, transparent, triangles).</summary>
     public RenderStats Stats => _renderer.Stats;
+    internal SceneRenderer Renderer => _renderer;
     /// <summary>Drawn over the scene in order, before the overlay.</summary>
     public IList<IDrawLayer> Layers => _layers;
     /// <summary>Size of the picture in pixels.</summary>
@@ -186,6 +188,7 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
             var camera = world.Rendering.MainCamera;
             Raylib.ClearBackground(camera is null ? RlColor.Black : Opaque(world.Rendering.Settings.BackgroundColor));
             if (camera is not null) _renderer.Draw(world.Rendering, camera, width, height);
+            else _renderer.WarmUp(WarmUpBudgetMs); // no 3D this frame (a title card): make shaders ahead
             if (camera is not null && ShowDebug) _debug.Draw(world, camera, width, height);
             foreach (var layer in _layers) layer.Draw(world, width, height);
             _ui.Draw(world, width, height);

@@ -4,6 +4,7 @@ using Captive.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Captive.Engine.Rendering.Camera;
 using EngineMaterial = Captive.Engine.Rendering.Material;
+using EngineMesh = Captive.Engine.Rendering.Mesh;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Captive.Platform;
@@ -50,6 +51,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _material;
     private readonly Texture2D _white;
     private long _frames;
+    private readonly Queue<(ShaderKey Key, bool Blended)> _warmQueue = new(WarmList());
+    private readonly EngineMesh _warmMesh = EngineMesh.Box(Vector3.One);
 
     public SceneRenderer()
     {
@@ -61,6 +64,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal GpuCache Cache => _cache;
     /// <summary>Shader variants compiled so far.</summary>
     internal int ShaderVariants => _shaders.Count;
+    internal IEnumerable<ShaderKey> ShaderKeys => _shaders.Keys;
+    /// <summary>Variants still to be made ahead by <see cref="WarmUp"/>.</summary>
+    internal int WarmUpLeft => _warmQueue.Count;
 
     public void Draw(RenderWorld world, EngineCamera camera, int width, int height)
     {
@@ -96,6 +102,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Stats = new RenderStats(_opaque.Count + _transparent.Count, culled, _transparent.Count, triangles);
         if (_frames % 120 == 0) _cache.Sweep();
+    }
+
+    /// <summary>
+    /// Makes the shader variants a scene is likely to need before any scene needs them, until
+    /// <paramref name="budgetMs"/> is spent (one at least while any is left). Software GL finishes a
+    /// shader on its first draw, a tenth of a second each the first time on this machine, so each
+    /// variant draws a box out of sight in the state it will be drawn in. The device calls this on
+    /// frames without a 3D scene: the title card and the loading card. Returns how many are left.
+    /// </summary>
+    public int WarmUp(double budgetMs)
+    {
+        if (_warmQueue.Count == 0) return 0;
+        var parts = _cache.Get(_warmMesh);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        BeginWorldSpace(Matrix4x4.Identity, EngineCamera.Perspective(60f, 16f / 9f, 0.1f, 10f));
+        Rlgl.SetCullFace(0);
+        // Behind the eye: every triangle is clipped away, yet the draw compiles the shader.
+        Matrix4x4 model = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, 0f, -5f));
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        do
+        {
+            var (key, blended) = _warmQueue.Dequeue();
+            _material.Shader = _shaders.Get(key).Shader;
+            if (blended) { Rlgl.EnableColorBlend(); Rlgl.DisableDepthMask(); }
+            else Rlgl.DisableColorBlend();
+            Raylib.DrawMesh(parts[0], _material, model);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Rlgl.EnableDepthMask();
+        }
+        while (_warmQueue.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs);
+        Rlgl.SetCullFace(1);
+        EndWorldSpace();
+        return _warmQueue.Count;
+    }
+
+    /// <summary>
+    /// The variants to make ahead, likeliest first: linear fog (the default) before none; unlit
+    /// surfaces both solid and see-through; lit ones up to four point and four spot lights, fewest first.
+    /// </summary>
+    private static IEnumerable<(ShaderKey, bool)> WarmList()
+    {
+        foreach (int fog in new[] { 1, 0 })
+        {
+            yield return (new ShaderKey(0, 0, 0, fog, Unlit: true), false);
+            yield return (new ShaderKey(0, 0, 0, fog, Unlit: true), true);
+            for (int sum = 0; sum <= 8; sum++)
+                for (int points = Math.Min(sum, 4); points >= 0 && sum - points <= 4; points--)
+                    yield return (new ShaderKey(points, sum - points, 0, fog, Unlit: false), false);
+        }
     }
 
     /// <summary>Sets Raylib's matrices to our camera's, so its own 3D drawing lands in our world.</summary>

@@ -38,11 +38,13 @@ public sealed class UiRenderer : IDrawLayer, IDisposable
         var graphics = ui.Graphics;
 
         // Every glyph this frame needs is rasterised first, so each atlas goes up to the GPU once.
-        foreach (var g in graphics)
-            if (g is Text t && t.Value.Length > 0) Prepare(t, density);
+        // Indexed loops: foreach over the read-only list would box its enumerator every frame.
+        for (int i = 0; i < graphics.Count; i++)
+            if (graphics[i] is Text t && t.Value.Length > 0) Prepare(t, density);
 
-        foreach (var g in graphics)
+        for (int i = 0; i < graphics.Count; i++)
         {
+            var g = graphics[i];
             var rect = g.Rect;
             if (rect is null) continue;
             var box = ToPixels(rect.ScreenRect, sh, density);
@@ -50,7 +52,7 @@ public sealed class UiRenderer : IDrawLayer, IDisposable
             switch (g)
             {
                 case Text t: DrawText(t, box, scale); break;
-                case Image i: DrawImage(i, box, scale); break;
+                case Image image: DrawImage(image, box, scale); break;
             }
         }
 

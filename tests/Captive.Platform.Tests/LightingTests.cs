@@ -81,6 +81,42 @@ public sealed class LightingTests
         }
     }
 
+    [WindowFact]
+    public void Frames_without_a_scene_to_draw_make_the_shaders_ahead_so_a_lit_foggy_room_needs_none_new()
+    {
+        var world = new World();
+        world.Scenes.Catalog.Register("Card", 0, _ => { });
+        world.Scenes.Catalog.Register("Room", 1, scene =>
+        {
+            scene.Render.SetLinearFog(new EngineColor(0.1f, 0.1f, 0.1f), 2f, 20f);
+            var floor = world.Create("Floor");
+            floor.AddComponent(new MeshRenderer { Mesh = Mesh.Plane(20, 20), Material = new Material(EngineColor.White, "floor") });
+            var glass = world.Create("Glass");
+            glass.Position = new Vector3(0f, 1f, 0f);
+            glass.AddComponent(new MeshRenderer { Mesh = Mesh.Box(Vector3.One), Material = new Material(new EngineColor(1f, 1f, 1f, 0.5f)) { Unlit = true } });
+            Lamp(world, new Vector3(-3f, 1f, 0f), EngineColor.White, 1f, 6f);
+            Lamp(world, new Vector3(3f, 1f, 0f), EngineColor.White, 1f, 6f);
+            var eye = world.Create("Camera");
+            eye.Tag = Tags.MainCamera;
+            eye.Position = Eye;
+            eye.EulerAngles = new Vector3(90f, 0f, 0f);
+            eye.AddComponent<Camera>();
+        });
+        world.Scenes.LoadNow("Card");
+        using var device = new RaylibDevice(world.Log, new RaylibDeviceOptions { VSync = false, Audio = false, RaylibLog = Raylib_cs.TraceLogLevel.Error });
+        var loop = new FrameLoop(world, device);
+        int frames = 0;
+        while (device.Renderer.WarmUpLeft > 0 && frames++ < 500) loop.RunFrame();
+        Assert.Equal(0, device.Renderer.WarmUpLeft);
+        int made = device.Renderer.ShaderVariants;
+        Assert.True(made > 2, $"only {made} variants were made ahead");
+
+        world.Scenes.LoadNow("Room");
+        loop.RunFrame();
+        Assert.True(device.Stats.Drawn >= 2, $"drew {device.Stats}");
+        Assert.Equal(made, device.Renderer.ShaderVariants);
+    }
+
     private static Light Lamp(World world, Vector3 at, EngineColor color, float intensity, float range)
     {
         var o = world.Create("Lamp");
