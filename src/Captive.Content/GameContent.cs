@@ -37,6 +37,7 @@ public static class GameContent
         world.Scenes.Catalog.Register(FlowScenes.Intro, FlowScenes.IntroIndex, FlowScenes.BuildIntro);
         world.Scenes.Catalog.Register(GameScene.Name, GameScene.BuildIndex, scene => GameScene.Build(scene, NewBuilder(scene, palette, sounds), pcControls));
         world.Scenes.Catalog.Register(TestRoomScene.Name, TestRoomScene.BuildIndex, scene => TestRoomScene.Build(scene, NewBuilder(scene, palette, sounds)));
+        Ads.AdsObject.Install(world);
     }
 
     private static Builder NewBuilder(Scene scene, Palette palette, SoundSet sounds) => new(scene, palette)

@@ -37,6 +37,7 @@ internal sealed class Boot
         var world = new World(new WorldOptions
         {
             Seed = _options.Seed ?? Environment.TickCount,
+            Ads = _options.Ads,
             Prefs = prefs,
             Log = _log,
         });

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Captive.Engine.Advertising;
 using Captive.Platform;
 
 namespace Captive;
@@ -32,6 +33,8 @@ public sealed record CommandLineOptions
     public bool Help { get; init; }
     /// <summary>One line the program prints before it runs: an option that was taken in a narrower sense than asked.</summary>
     public string? Note { get; init; }
+    /// <summary>How the simulated ad networks behave; null leaves them all filling.</summary>
+    public AdsSetup? Ads { get; init; }
 }
 
 /// <summary>Reads the program's arguments. Errors come back as one line for standard error, never thrown.</summary>
@@ -42,6 +45,7 @@ public static class CommandLine
         usage: captive [--scene NAME] [--pc | --touch] [--window WxH | --fullscreen] [--prefs PATH]
                        [--seed N] [--headless] [--frames N] [--screenshot PATH] [--dump PATH]
                        [--input-script PATH] [--autoplay [KEY]] [--log PATH]
+                       [--ads NETWORK=MODE[,NETWORK=MODE...] | --ads off]
 
           --scene NAME          start in this scene (default Entry)
           --pc, --touch         keyboard and mouse (default) or touch controls
@@ -58,6 +62,9 @@ public static class CommandLine
           --autoplay [KEY]      the bot plays the level, to the win screen or until the
                                 checkpoint KEY is stored (exit 3 if it cannot)
           --log PATH            write the debug log to this file
+          --ads SETUP           how the simulated ad networks (admob, applovin, quorl)
+                                behave: NETWORK=MODE with MODE one of ok (the default),
+                                offline, no-fill, fail-init, slow; or off for none
           -h, --help            show this text
         """;
 
@@ -65,7 +72,7 @@ public static class CommandLine
     private static readonly string[] Milestones =
         Game.CheckpointKeys.All.Where(static k => k != Game.CheckpointKeys.RestartCounter).ToArray();
 
-    private enum Kind { Flag, Text, Path, Whole, WholeFromOne, Size, OptionalKey }
+    private enum Kind { Flag, Text, Path, Whole, WholeFromOne, Size, OptionalKey, Ads }
 
     private static readonly (string Name, Kind Kind, Func<CommandLineOptions, object?, CommandLineOptions> Apply)[] Table =
     {
@@ -83,6 +90,7 @@ public static class CommandLine
         ("--input-script", Kind.Path, static (o, v) => o with { InputScriptPath = (string)v! }),
         ("--autoplay", Kind.OptionalKey, static (o, v) => o with { Autoplay = true, AutoplayKey = (string?)v }),
         ("--log", Kind.Path, static (o, v) => o with { LogPath = (string)v! }),
+        ("--ads", Kind.Ads, static (o, v) => o with { Ads = (AdsSetup)v! }),
     };
 
     /// <summary>
@@ -159,7 +167,9 @@ public static class CommandLine
                 value = Convert(kind, text);
                 if (value is null)
                 {
-                    error = $"{name} needs {Wanted(kind)}, not \"{text}\"";
+                    error = kind == Kind.Ads && !AdsSetup.TryParse(text, out _, out var adsError)
+                        ? adsError
+                        : $"{name} needs {Wanted(kind)}, not \"{text}\"";
                     return false;
                 }
                 if (value is WindowSize size && !RaylibDeviceOptions.Fits(size.Width, size.Height))
@@ -196,6 +206,7 @@ public static class CommandLine
         Kind.Whole => "a whole number",
         Kind.WholeFromOne => "a whole number of at least 1",
         Kind.Size => "a size WIDTHxHEIGHT such as 1280x720",
+        Kind.Ads => AdsSetup.Syntax,
         _ => "no value",
     };
 
@@ -216,6 +227,8 @@ public static class CommandLine
                 if (x < 0) return null;
                 int? w = Whole(text[..x], 1), h = Whole(text[(x + 1)..], 1);
                 return w is null || h is null ? null : new WindowSize(w.Value, h.Value);
+            case Kind.Ads:
+                return AdsSetup.TryParse(text, out var ads, out _) ? ads : null;
             default:
                 return null;
         }

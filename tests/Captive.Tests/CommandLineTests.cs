@@ -51,6 +51,8 @@ public class CommandLineTests
     [InlineData("--autoplay --headless", nameof(CommandLineOptions.Autoplay), true)]
     [InlineData("-h", nameof(CommandLineOptions.Help), true)]
     [InlineData("--fulscreen --help", nameof(CommandLineOptions.Help), true)]
+    [InlineData("--ads off", nameof(CommandLineOptions.Ads), "off")]
+    [InlineData("--ads=quorl=slow,admob=offline", nameof(CommandLineOptions.Ads), "admob=offline,applovin=ok,quorl=slow")]
     public void Good_command_lines(string line, string field, object expected)
     {
         var value = typeof(CommandLineOptions).GetProperty(field)!.GetValue(Good(line));
@@ -81,6 +83,10 @@ public class CommandLineTests
     [InlineData("--scene=", "--scene needs a name, not \"\"")]
     [InlineData("--dump", "--dump needs a path")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--ads", "--ads needs NETWORK=MODE[,NETWORK=MODE...] or off")]
+    [InlineData("--ads admob=fast", "--ads: unknown mode \"fast\" for admob; the modes are ok, offline, no-fill, fail-init, slow")]
+    [InlineData("--ads=unity=ok", "--ads: unknown network \"unity\"; the networks are admob, applovin, quorl")]
+    [InlineData("--ads on", "--ads needs NETWORK=MODE[,NETWORK=MODE...] or off, not \"on\"")]
     [InlineData("--seed 1 --seed 2", "--seed is given twice")]
     [InlineData("--touch --touch", "--touch is given twice")]
     [InlineData("--pc --touch", "--pc and --touch cannot be used together")]

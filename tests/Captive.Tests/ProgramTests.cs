@@ -93,6 +93,7 @@ public class ProgramTests : IDisposable
     [InlineData("--input-script", "/no/such/script.txt", "--headless")]
     [InlineData("--window", "99999x99999")]
     [InlineData("--window", "63x63")]
+    [InlineData("--ads", "admob=ok,admob=slow", "--headless")]
     public void A_bad_command_line_exits_2_with_one_line_on_standard_error(params string[] args)
     {
         var (code, _, err) = Run(args);

@@ -56,7 +56,7 @@ public static class Icons
     private static bool InBox(Vector2 p, Vector2 centre, Vector2 half) =>
         MathF.Abs(p.X - centre.X) <= half.X && MathF.Abs(p.Y - centre.Y) <= half.Y;
 
-    private static Texture Paint(string name, int size, Func<Vector2, bool> inside)
+    internal static Texture Paint(string name, int size, Func<Vector2, bool> inside)
     {
         const int n = 4;
         var tex = new Texture(size, size, TextureFilter.Bilinear, TextureWrap.Clamp, name);

@@ -95,7 +95,7 @@ public sealed class AdNetworks
         }
         if (Presenter is { } p)
         {
-            _showingView = p.BuildFullScreen(showing);
+            _showingView = p.BuildFullScreen(_world, showing);
             _world.KeepAcrossLoads(_showingView);
         }
         var ad = showing.Ad;
@@ -128,7 +128,7 @@ public sealed class AdNetworks
     {
         if (!_banners.Contains(banner)) _banners.Add(banner);
         if (Presenter is not { } p) return null;
-        var view = p.BuildBanner(banner);
+        var view = p.BuildBanner(_world, banner);
         _world.KeepAcrossLoads(view);
         return view;
     }

@@ -25,8 +25,8 @@ public enum BannerAnchor { TopLeft, TopCenter, TopRight, CenterLeft, Center, Cen
 public interface IAdPresenter
 {
     /// <summary>The whole window: the advertisement with its close, skip and progress.</summary>
-    SceneObject BuildFullScreen(AdShowing showing);
+    SceneObject BuildFullScreen(World world, AdShowing showing);
 
     /// <summary>The banner strip at its anchor.</summary>
-    SceneObject BuildBanner(AdBanner banner);
+    SceneObject BuildBanner(World world, AdBanner banner);
 }

@@ -151,8 +151,9 @@ public sealed class GameManager : Behaviour
         Scenes.Load(MenuScene);
     }
 
-    /// <summary>The quit button. Quits at once until the rewarded video stands in front of it.</summary>
-    public void Exit() => App.Quit();
+    /// <summary>The quit button: the game quits once a rewarded video has been watched; without one the not-loaded panel shows.</summary>
+    public void Exit() =>
+        (AdsController.This ?? throw new InvalidOperationException("no AdsController is alive to show the video")).MY_ShowRewardedVideo(App.Quit);
 
     public void SettingsOn() => this.Need(Settings, nameof(Settings)).SetActive(true);
 
