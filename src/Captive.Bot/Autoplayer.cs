@@ -46,7 +46,7 @@ public sealed class Autoplayer : IInputFeed
     public AutoplayOutcome? Outcome { get; private set; }
 
     /// <summary>Where in the plan the bot is, as the failure line says it.</summary>
-    public string Where => _runner.Where;
+    public string Where => _bot.Guard.Doing is { } hiding ? $"{hiding}, during {_runner.Where}" : _runner.Where;
 
     public void Feed(InputState input, long frame)
     {
@@ -58,7 +58,7 @@ public sealed class Autoplayer : IInputFeed
             return;
         }
         if (_senses.InLevel) Play(input);
-        else _bot.Walker.Invalidate();
+        else _bot.Meshes.Invalidate();
 
         if (Outcome is null && _senses.Now - _bot.LastProgress > StuckAfter)
             Fail($"stuck: no progress for {StuckAfter:0} s of game time{(_senses.InLevel ? "" : ", and the level with its player is not there")}");
@@ -106,7 +106,7 @@ public sealed class Autoplayer : IInputFeed
         }
         try
         {
-            _runner.Tick();
+            if (!_bot.Guard.Tick()) _runner.Tick();
         }
         catch (BotFailure e)
         {
@@ -117,7 +117,7 @@ public sealed class Autoplayer : IInputFeed
     private void Fail(string why) => Outcome = Failure(why);
 
     private AutoplayOutcome Failure(string why) =>
-        new(false, $"autoplay: {why}, at {_runner.Where} (frame {Frames})", Frames);
+        new(false, $"autoplay: {why}, at {Where} (frame {Frames})", Frames);
 
     private void End(AutoplayOutcome outcome, InputState input)
     {

@@ -63,3 +63,67 @@ internal sealed class Lever : Behaviour
         });
     }
 }
+
+/// <summary>
+/// A stand-in captor: an agent tagged "Enemy" that walks its spots in a loop with a pause at
+/// each, and looks ahead through a fan of sight rays (two rows, one tipped to the floor), noting
+/// every frame one of them meets the player.
+/// </summary>
+internal sealed class Watchman : Behaviour
+{
+    public const float Range = 12f, EyeHeight = 1.7f;
+    public Vector3[] Spots = [];
+    public float Pause = 2f;
+    public int SawPlayer;
+    public int Rounds;
+    private int _next;
+    private float _waited;
+    private Engine.Navigation.NavAgent? _agent;
+
+    protected override void OnStart()
+    {
+        _agent = GetComponent<Engine.Navigation.NavAgent>();
+        _agent!.Destination = Spots[0];
+    }
+
+    protected override void OnFrame()
+    {
+        Look();
+        if (_agent!.RemainingDistance > _agent.StoppingDistance + 0.05f) return;
+        _waited += Time.Delta;
+        if (_waited < Pause) return;
+        _waited = 0f;
+        _next = (_next + 1) % Spots.Length;
+        if (_next == 0) Rounds++;
+        _agent.Destination = Spots[_next];
+    }
+
+    private void Look()
+    {
+        var eye = Owner.Position + new Vector3(0f, EyeHeight, 0f);
+        foreach (float pitch in new[] { 0f, 20f })
+            for (float yaw = -45f; yaw <= 45f; yaw += 7.5f)
+            {
+                var dir = Vector3.Transform(Vector3.UnitZ, Owner.Rotation * Angles.ToQuaternion(pitch, yaw, 0f));
+                if (World.Physics.Raycast(eye, dir, out var hit, Range, triggers: QueryTriggers.Ignore) && hit.Object.CompareTag(TagNames.Player))
+                {
+                    SawPlayer++;
+                    return;
+                }
+            }
+    }
+
+    public static Watchman Place(World world, Vector3 at, params Vector3[] spots)
+    {
+        var o = world.Create("Watchman");
+        o.Tag = TagNames.Enemy;
+        o.Position = at;
+        o.AddComponent<Engine.Navigation.NavAgent>(a =>
+        {
+            a.Speed = 1.4f;
+            a.Radius = 0.4f;
+            a.StoppingDistance = 0.1f;
+        });
+        return o.AddComponent<Watchman>(w => w.Spots = spots);
+    }
+}

@@ -12,6 +12,12 @@ internal interface IControls
     /// <summary>Walk this frame: forward (+1) or back (-1), right (+1) or left (-1).</summary>
     void Walk(int forward, int right);
 
+    /// <summary>Run rather than walk this frame, where the controls have a way to.</summary>
+    void Run();
+
+    /// <summary>Whether <see cref="Run"/> does anything: the touch stick only walks.</summary>
+    bool CanRun { get; }
+
     /// <summary>Turn the view this frame by so many degrees (yaw to the right, pitch downward).</summary>
     void Turn(float yaw, float pitch);
 

@@ -19,6 +19,10 @@ internal sealed class KeyboardMouse(Senses senses) : IControls
         if (right < 0) _wanted.Add(Key.A);
     }
 
+    public void Run() => _wanted.Add(Key.LeftShift);
+
+    public bool CanRun => true;
+
     public void Turn(float yaw, float pitch)
     {
         _yaw += yaw;

@@ -31,6 +31,11 @@ internal sealed class TouchScreen(Senses senses) : IControls
 
     public void Walk(int forward, int right) => _walk = new Vector2(Math.Sign(right), Math.Sign(forward));
 
+    // The stick has one pace; a thumb cannot run.
+    public void Run() { }
+
+    public bool CanRun => false;
+
     public void Turn(float yaw, float pitch)
     {
         _yaw += yaw;

@@ -10,15 +10,17 @@ internal sealed class BotContext
     {
         Senses = senses;
         Controls = controls;
-        Walker = new Walker(this);
+        Meshes = new PlayerMeshes(senses);
         Aimer = new Aimer(this);
+        Guard = new Guard(this);
         LastProgress = senses.Now;
     }
 
     public Senses Senses { get; }
     public IControls Controls { get; }
-    public Walker Walker { get; }
+    public PlayerMeshes Meshes { get; }
     public Aimer Aimer { get; }
+    public Guard Guard { get; }
 
     /// <summary>Game time of the last progress: a step ended, or one came nearer its end.</summary>
     public double LastProgress { get; private set; }
@@ -32,7 +34,7 @@ internal sealed class BotContext
         Present p => Senses.Find(p.Name) is not null,
         Tagged t => Senses.Find(t.Name)?.CompareTag(t.Tag) == true,
         TagCount c => Senses.World.FindAllWithTag(c.Tag).Count >= c.Count,
-        Near n => Walker.FlatDistance(Senses.Position, Locate(n.Mark) ?? new System.Numerics.Vector3(float.NaN)) <= n.Distance,
+        Near n => Running.Walker.FlatDistance(Senses.Position, Locate(n.Mark) ?? new System.Numerics.Vector3(float.NaN)) <= n.Distance,
         Crouched => Senses.Crouched,
         PilesLying p => Senses.Piles().Count >= p.Count,
         Elapsed e => Senses.Now - since >= e.Seconds,

@@ -15,6 +15,7 @@ internal sealed class Gaze(BotContext bot, Target target)
     private readonly List<Vector3> _points = new();
     private int _aim;
     private int _settled;
+    private long _lastFrame = -2;
 
     public string? Trouble { get; private set; }
 
@@ -22,6 +23,9 @@ internal sealed class Gaze(BotContext bot, Target target)
 
     /// <summary>Frames in a row the view ray has met the target, up to this one.</summary>
     public int OnFor { get; private set; }
+
+    /// <summary>This frame follows the last one the gaze was kept.</summary>
+    public bool Continued { get; private set; }
 
     /// <summary>Turns toward the target this frame; true when the view ray meets it.</summary>
     public bool Tick()
@@ -38,7 +42,11 @@ internal sealed class Gaze(BotContext bot, Target target)
         var point = _points[_aim % _points.Count];
         bool on = bot.Aimer.OnTarget(Target, out var seen);
         float error = bot.Aimer.Toward(point);
-        OnFor = on ? OnFor + 1 : 0;
+        // A gaze left alone for a while (the guard had the controls) counts afresh.
+        long frame = bot.Senses.World.Time.FrameCount;
+        Continued = frame == _lastFrame + 1;
+        OnFor = on && Continued ? OnFor + 1 : on ? 1 : 0;
+        _lastFrame = frame;
         if (on)
         {
             Trouble = null;
@@ -81,10 +89,15 @@ internal sealed class ActRun(BotContext bot, Act step) : StepRun(bot, step)
 
     public override bool Tick()
     {
-        if (Bot.Holds(_step.Until, Began)) return true;
+        if (Bot.Holds(_step.Until, Began))
+        {
+            // What the hold did may have changed the way: a hole dug, a door cut open.
+            Bot.Meshes.Invalidate();
+            return true;
+        }
         _gaze.Tick();
         Waiting = _gaze.Trouble;
-        if (_gaze.OnFor >= 2 || (_pressing && _gaze.OnFor >= 1))
+        if (_gaze.OnFor >= 2 || (_pressing && _gaze.OnFor >= 1 && _gaze.Continued))
         {
             if (!_pressing) Bot.Progress();
             _pressing = true;

@@ -7,6 +7,7 @@ namespace Captive.Bot.Running;
 internal sealed class WalkToRun(BotContext bot, WalkTo step) : StepRun(bot, step)
 {
     private readonly WalkTo _step = step;
+    private readonly Walker _walker = new(bot);
     private bool _begun;
 
     public override bool Tick()
@@ -18,12 +19,12 @@ internal sealed class WalkToRun(BotContext bot, WalkTo step) : StepRun(bot, step
         }
         if (!_begun)
         {
-            Bot.Walker.Begin(goal, _step.Within);
+            _walker.Begin(goal, _step.Within);
             _begun = true;
         }
-        Bot.Walker.Retarget(goal);
-        var state = Bot.Walker.Tick();
-        Waiting = state == WalkState.Stranded ? Bot.Walker.Trouble : null;
+        _walker.Retarget(goal);
+        var state = _walker.Tick();
+        Waiting = state == WalkState.Stranded ? _walker.Trouble : null;
         return state == WalkState.Arrived;
     }
 }
@@ -32,6 +33,7 @@ internal sealed class WalkToRun(BotContext bot, WalkTo step) : StepRun(bot, step
 internal sealed class ApproachRun(BotContext bot, Approach step) : StepRun(bot, step)
 {
     private readonly Approach _step = step;
+    private readonly Walker _walker = new(bot);
     private readonly List<Vector3> _points = new();
     private bool _begun;
 
@@ -47,13 +49,13 @@ internal sealed class ApproachRun(BotContext bot, Approach step) : StepRun(bot, 
         if (InReach(target, point)) return true;
         if (!_begun)
         {
-            Bot.Walker.Begin(point, 0f);
+            _walker.Begin(point, 0f);
             _begun = true;
         }
-        Bot.Walker.Retarget(point);
-        var state = Bot.Walker.Tick();
+        _walker.Retarget(point);
+        var state = _walker.Tick();
         Waiting = state == WalkState.Walking ? null
-            : $"{_step.Target} is {Vector3.Distance(Bot.Senses.Eye!.Position, point):0.0} m away or out of sight{(state == WalkState.Stranded ? ": " + Bot.Walker.Trouble : "")}";
+            : $"{_step.Target} is {Vector3.Distance(Bot.Senses.Eye!.Position, point):0.0} m away or out of sight{(state == WalkState.Stranded ? ": " + _walker.Trouble : "")}";
         return false;
     }
 

@@ -10,13 +10,9 @@ internal enum WalkState { Walking, Arrived, Stranded }
 /// <summary>
 /// Walks the player by its own walkable mesh: plans a path, turns the body toward the next corner
 /// with the mouse and walks with W, crouches before the way gets low and stands up once clear.
-/// Two meshes are baked for the player's size: one with a crouched body's headroom (the way) and
-/// one with a standing body's (where it may stand up).
 /// </summary>
 internal sealed class Walker
 {
-    /// <summary>Room kept between the body and walls beyond its own radius.</summary>
-    public const float Margin = 0.03f;
     private const float ReplanEvery = 0.5f;
     private const float CornerReached = 0.2f;
     /// <summary>How far ahead the way is looked at for low headroom.</summary>
@@ -34,7 +30,6 @@ internal sealed class Walker
     private readonly List<Vector3> _path = new();
     private readonly List<Vector3> _other = new();
     private readonly List<Bounds> _limiters = new();
-    private WalkableMesh? _low, _standing;
     private NavPathStatus _status = NavPathStatus.Invalid;
     private int _next;
     private Vector3 _goal;
@@ -49,15 +44,11 @@ internal sealed class Walker
 
     public Walker(BotContext bot) => _bot = bot;
 
+    /// <summary>Run where the way is high enough to stand (hiding, or in a hurry).</summary>
+    public bool Running { get; set; }
+
     /// <summary>Why the walk is not arriving, for the failure line.</summary>
     public string Trouble { get; private set; } = "";
-
-    /// <summary>The colliders changed (a hole dug, a door opened): bake again before the next plan.</summary>
-    public void Invalidate()
-    {
-        _low = _standing = null;
-        _plannedAt = double.NegativeInfinity;
-    }
 
     public void Begin(Vector3 goal, float within)
     {
@@ -141,6 +132,7 @@ internal sealed class Walker
             return;
         }
         controls.Walk(1, s.Now < _sidestepUntil ? _side : 0);
+        if (Running && !low) controls.Run();
         Unstick(s);
     }
 
@@ -162,14 +154,13 @@ internal sealed class Walker
 
     private void Plan(Vector3 feet)
     {
-        var s = _bot.Senses;
-        Bake();
-        _plannedAt = s.Now;
+        var meshes = _bot.Meshes;
+        _plannedAt = _bot.Senses.Now;
         _next = 1;
         // Standing all the way if there is such a way; else the crouched way, low parts and all.
-        _status = Path(_standing!, feet, _path);
+        _status = Path(meshes.Standing, feet, _path);
         if (_status == NavPathStatus.Complete) return;
-        var status = Path(_low!, feet, _other);
+        var status = Path(meshes.Low, feet, _other);
         if (status == NavPathStatus.Invalid && _status != NavPathStatus.Invalid) return;
         _status = status;
         _path.Clear();
@@ -181,20 +172,6 @@ internal sealed class Walker
     {
         var status = mesh.CalculatePath(feet, _goal, into);
         return status != NavPathStatus.Invalid && FlatDistance(into[0], feet) > 0.25f ? NavPathStatus.Invalid : status;
-    }
-
-    private void Bake()
-    {
-        if (_low is not null && _standing is not null) return;
-        var mover = _bot.Senses.Mover!;
-        var scale = _bot.Senses.Body!.LossyScale;
-        float radius = mover.Radius * MathF.Max(scale.X, scale.Z) + Margin;
-        // Standing height, whatever the body is now: a crouched body is scaled down.
-        float standing = mover.Height + 2f * mover.SkinWidth + 0.05f;
-        float crouched = mover.Height * FirstPersonController.CrouchHeight + 2f * mover.SkinWidth + 0.1f;
-        var navigation = _bot.Senses.World.Navigation;
-        _low = navigation.BakeFor(radius, crouched);
-        _standing = navigation.BakeFor(radius, standing);
     }
 
     /// <summary>Whether the way from the feet, up to <paramref name="ahead"/> metres on, has a stretch too low to stand in.</summary>
@@ -222,8 +199,7 @@ internal sealed class Walker
         return false;
     }
 
-    private bool CanStand(Vector3 p) =>
-        _standing!.SamplePosition(p, 0.15f, out var q) && MathF.Abs(q.Y - p.Y) < 0.25f;
+    private bool CanStand(Vector3 p) => _bot.Meshes.CanStand(p);
 
     /// <summary>Inside a low passage's trigger the player cannot stand, so the walker does not try.</summary>
     private bool InLimiter()

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Captive.Engine.Navigation;
+
+namespace Captive.Bot.Running;
+
+/// <summary>
+/// Keeps the player out of the captor's sight. Before the plan's frame it looks where his path
+/// takes him in the next seconds; if he could see the player there, it leaves the work, walks to
+/// the nearest spot he will not see, waits until the spot of the work is out of his sight again,
+/// and hands the controls back to the plan.
+/// </summary>
+internal sealed class Guard
+{
+    /// <summary>Seconds of his way looked ahead.</summary>
+    public const float Horizon = 6f;
+    private const float CheckEvery = 0.2f;
+    private const float SearchRadius = 12f;
+    private const float Grid = 0.9f;
+    private const float LongestWay = 18f;
+    /// <summary>Metres a second on the way to a hiding spot, running or walking.</summary>
+    private float HidingPace => _bot.Controls.CanRun ? 4.2f : 2.2f;
+    /// <summary>Seconds the spot of the work must stay out of his sight for the work to go on.</summary>
+    private const float SoonAtWork = 1f;
+
+    private readonly BotContext _bot;
+    private readonly Captor _captor;
+    private readonly List<CaptorPose> _poses = new();
+    private readonly List<Vector3> _path = new();
+    private readonly Vector3[] _body = new Vector3[3];
+    private Walker? _walker;
+    private Vector3 _work, _spot;
+    private double _checkedAt = double.NegativeInfinity;
+    private bool _hiding;
+
+    public Guard(BotContext bot)
+    {
+        _bot = bot;
+        _captor = new Captor(bot.Senses);
+    }
+
+    public Captor Captor => _captor;
+
+    /// <summary>What the guard is doing, while it has the controls.</summary>
+    public string? Doing { get; private set; }
+
+    /// <summary>One frame; true while the guard has the controls and the plan must wait.</summary>
+    public bool Tick()
+    {
+        var s = _bot.Senses;
+        if (!_captor.Present)
+        {
+            _hiding = false;
+            Doing = null;
+            return false;
+        }
+        if (!_hiding)
+        {
+            if (s.Now - _checkedAt < CheckEvery) return false;
+            _checkedAt = s.Now;
+            if (!Seen(s.Feet, Horizon)) return false;
+            _work = s.Feet;
+            _hiding = true;
+            Hide();
+            return true;
+        }
+        if (s.Now - _checkedAt >= CheckEvery)
+        {
+            _checkedAt = s.Now;
+            // Back to work once the hiding spot stays out of his sight and the work is not in it now.
+            if (!Seen(s.Feet, Horizon) && !Seen(_work, SoonAtWork))
+            {
+                _hiding = false;
+                Doing = null;
+                _bot.Progress();
+                return false;
+            }
+            // The spot chosen is no good any more: he comes another way.
+            if (_walker is not null && Seen(_spot, Horizon)) Hide();
+        }
+        _walker?.Tick();
+        return true;
+    }
+
+    /// <summary>Whether he could see a body standing at the feet within the next seconds.</summary>
+    private bool Seen(Vector3 feet, float horizon)
+    {
+        _captor.Predict(horizon, _poses);
+        return FirstSeen(feet, double.NegativeInfinity) <= _bot.Senses.Now + horizon;
+    }
+
+    private void Body(Vector3 feet)
+    {
+        bool low = _bot.Senses.Crouched;
+        _body[0] = feet + new Vector3(0f, 0.25f, 0f);
+        _body[1] = feet + new Vector3(0f, low ? 0.5f : 0.9f, 0f);
+        _body[2] = feet + new Vector3(0f, low ? 0.6f : 1.6f, 0f);
+    }
+
+    /// <summary>
+    /// Picks the nearest spot (by the way there) that he will not see before the player is there
+    /// and a while after, on a way he does not see either; if there is none, the spot he would see
+    /// latest.
+    /// </summary>
+    private void Hide()
+    {
+        var s = _bot.Senses;
+        var mesh = _bot.Meshes.Low;
+        var feet = s.Feet;
+        _captor.Predict(Horizon + LongestWay / HidingPace, _poses);
+        float bestLength = float.PositiveInfinity;
+        double bestSeen = double.NegativeInfinity;
+        Vector3? chosen = null;
+        for (float dx = -SearchRadius; dx <= SearchRadius; dx += Grid)
+            for (float dz = -SearchRadius; dz <= SearchRadius; dz += Grid)
+            {
+                if (dx * dx + dz * dz > SearchRadius * SearchRadius) continue;
+                if (!mesh.SamplePosition(feet + new Vector3(dx, 0f, dz), Grid * 0.5f, out var spot)) continue;
+                if (mesh.CalculatePath(feet, spot, _path) != NavPathStatus.Complete) continue;
+                float length = Length(_path);
+                if (length > LongestWay || SeenOnTheWay(s.Now)) continue;
+                double seen = FirstSeen(spot, s.Now + length / HidingPace);
+                if (seen < bestSeen || (seen == bestSeen && length >= bestLength)) continue;
+                bestSeen = seen;
+                bestLength = length;
+                chosen = spot;
+            }
+        if (chosen is null)
+        {
+            Doing = "hiding from the captor, but there is nowhere to go";
+            _walker = null;
+            return;
+        }
+        _spot = chosen.Value;
+        _walker = new Walker(_bot) { Running = true };
+        _walker.Begin(_spot, 0.2f);
+        Doing = double.IsPositiveInfinity(bestSeen) ? "hiding from the captor" : "hiding from the captor as well as it can";
+    }
+
+    /// <summary>When the first of his poses from the time the player gets there sees the spot; infinity if none does.</summary>
+    private double FirstSeen(Vector3 spot, double from)
+    {
+        Body(spot);
+        double first = double.PositiveInfinity;
+        foreach (var pose in _poses)
+            if (pose.At + 1.0 >= from && pose.At < first && _captor.Sees(pose, _body)) first = pose.At;
+        return first;
+    }
+
+    /// <summary>Whether he could see the player somewhere on the way in <see cref="_path"/>, at the time it passes there.</summary>
+    private bool SeenOnTheWay(double start)
+    {
+        float walked = 0f;
+        for (int i = 1; i < _path.Count; i++)
+        {
+            var from = _path[i - 1];
+            var to = _path[i];
+            float length = Walker.FlatDistance(from, to);
+            for (float d = 0.5f; d < length; d += 1f)
+            {
+                double at = start + (walked + d) / HidingPace;
+                Body(Vector3.Lerp(from, to, d / length));
+                foreach (var pose in _poses)
+                    if (Math.Abs(pose.At - at) <= 1.0 && _captor.Sees(pose, _body)) return true;
+            }
+            walked += length;
+        }
+        return false;
+    }
+
+    private static float Length(List<Vector3> path)
+    {
+        float total = 0f;
+        for (int i = 1; i < path.Count; i++) total += Walker.FlatDistance(path[i - 1], path[i]);
+        return total;
+    }
+}
