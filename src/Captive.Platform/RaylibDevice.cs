@@ -53,6 +53,7 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
     // Each key as the last poll saw it, and the presses Raylib queued since.
     private readonly bool[] _keyDown = new bool[KeySlots];
     private readonly int[] _presses = new int[KeySlots];
+    private readonly bool[] _buttonDown = new bool[3];
 
     /// <summary>Opens the window (and the sound device unless the options say not to).</summary>
     /// <exception cref="InvalidOperationException">Another device is open, or there is no display.</exception>
@@ -125,9 +126,9 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
     {
         var input = world.Input;
         PollKeys(input);
-        input.SetMouseButton(EngineMouse.Left, Raylib.IsMouseButtonDown(RlMouse.Left));
-        input.SetMouseButton(EngineMouse.Right, Raylib.IsMouseButtonDown(RlMouse.Right));
-        input.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(RlMouse.Middle));
+        PollButton(input, EngineMouse.Left, RlMouse.Left);
+        PollButton(input, EngineMouse.Right, RlMouse.Right);
+        PollButton(input, EngineMouse.Middle, RlMouse.Middle);
         Vector2 delta = Raylib.GetMouseDelta();
         if (_skipMouseDelta == 0 && delta != Vector2.Zero) input.MoveMouse(delta.X, delta.Y);
         if (_skipMouseDelta > 0) _skipMouseDelta--;
@@ -162,9 +163,17 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
         foreach (var (key, raylibKey) in KeyMap.All)
         {
             bool down = Raylib.IsKeyDown(raylibKey);
-            input.ReplayKey(key, _keyDown[(int)key], down, _presses[(int)key]);
+            // Only what the keyboard did: a key it left alone keeps what a script or the bot gave it.
+            if (down != _keyDown[(int)key] || _presses[(int)key] > 0) input.ReplayKey(key, _keyDown[(int)key], down, _presses[(int)key]);
             _keyDown[(int)key] = down;
         }
+    }
+
+    private void PollButton(InputState input, EngineMouse button, RlMouse raylibButton)
+    {
+        bool down = Raylib.IsMouseButtonDown(raylibButton);
+        if (down != _buttonDown[(int)button]) input.SetMouseButton(button, down);
+        _buttonDown[(int)button] = down;
     }
 
     /// <summary>The window's own keys, read from the input model so an input script reaches them too.</summary>

@@ -103,6 +103,30 @@ public sealed class RaylibInputTests : IDisposable
     }
 
     [InputFact]
+    public void Keys_and_buttons_a_script_holds_stay_held_while_the_keyboard_and_mouse_leave_them_alone()
+    {
+        long start = _world.Time.FrameCount;
+        _loop.Feed = new InputScriptPlayer(InputScript.Parse(
+            $"{start + 2} key down W\n{start + 2} mouse down right\n{start + 40} key up W\n{start + 40} mouse up right\n", "held.txt"));
+        Frames(3);
+        int downs = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            // Another key struck meanwhile leaves the held ones alone.
+            if (i == 10) _x.Tap("g");
+            Thread.Sleep(5);
+            Frame();
+            Assert.True(_world.Input.GetKey(Key.W), $"W let go {i} frames on");
+            Assert.True(_world.Input.GetMouseButton(MouseButton.Right), $"the right button let go {i} frames on");
+            if (_world.Input.GetKeyDown(Key.W)) downs++;
+        }
+        Assert.Equal(0, downs);
+        Frames(10);
+        Assert.False(_world.Input.GetKey(Key.W));
+        Assert.False(_world.Input.GetMouseButton(MouseButton.Right));
+    }
+
+    [InputFact]
     public void A_key_held_for_many_frames_is_one_press_and_one_release()
     {
         int downs = 0, ups = 0;
