@@ -34,7 +34,7 @@ public static class GameContent
         bool pcControls = !options.TouchMode;
         world.Scenes.Catalog.Register(FlowScenes.Entry, FlowScenes.EntryIndex, FlowScenes.BuildEntry);
         world.Scenes.Catalog.Register(FlowScenes.Menu, FlowScenes.MenuIndex, scene => FlowScenes.BuildMenu(scene, NewBuilder(scene, palette, sounds), options.Links ?? MenuLinks.Game));
-        world.Scenes.Catalog.Register(FlowScenes.Intro, FlowScenes.IntroIndex, FlowScenes.BuildIntro);
+        world.Scenes.Catalog.Register(FlowScenes.Intro, FlowScenes.IntroIndex, scene => FlowScenes.BuildIntro(scene, NewBuilder(scene, palette, sounds)));
         world.Scenes.Catalog.Register(GameScene.Name, GameScene.BuildIndex, scene => GameScene.Build(scene, NewBuilder(scene, palette, sounds), pcControls));
         world.Scenes.Catalog.Register(TestRoomScene.Name, TestRoomScene.BuildIndex, scene => TestRoomScene.Build(scene, NewBuilder(scene, palette, sounds)));
         Ads.AdsObject.Install(world);

@@ -74,7 +74,7 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_title_card_leads_to_the_menu_and_its_start_button_through_the_intro_to_the_level()
+    public void The_title_card_leads_to_the_menu_and_its_start_button_through_the_intro_skipped_to_the_level()
     {
         Start("Entry");
         Assert.Equal(0, World.Scenes.Active!.BuildIndex);
@@ -86,11 +86,20 @@ public sealed class GameFlowTests : IDisposable
         Click("MenuCanvas/Column/Start");
         Assert.True(Widget("MenuCanvas/Loading").ActiveSelf);
         var seen = new List<string>();
-        for (int i = 0; i < 30 && Scene != "GameScene"; i++)
+        void Note()
         {
-            _host.Frames(1);
             if (seen.Count == 0 || seen[^1] != Scene) seen.Add(Scene);
         }
+        for (int i = 0; i < 30 && Scene != "Intro"; i++)
+        {
+            _host.Frames(1);
+            Note();
+        }
+        // The intro is skipped: a click shows its skip button, a click on that opens the level.
+        _input.Then(i => i.Click(World.Ui.ScreenToWindow(new Vector2(100f, 600f))));
+        _host.Frames(1);
+        Click("IntroCanvas/SkipButton");
+        Note();
         Assert.Equal(new[] { "Menu", "Intro", "GameScene" }, seen.Prepend("Menu").Distinct());
         Assert.Equal(3, World.Scenes.Active!.BuildIndex);
 

@@ -10,7 +10,7 @@ using Captive.Game;
 
 namespace Captive.Content.Flow;
 
-/// <summary>The scenes around the level: the title card, the menu and the intro's stand-in.</summary>
+/// <summary>The scenes around the level: the title card, the menu and the intro.</summary>
 public static class FlowScenes
 {
     public const string Entry = "Entry", Menu = "Menu", Intro = "Intro";
@@ -82,14 +82,8 @@ public static class FlowScenes
         FlowInterface.ClickSounds(canvas, b.Sounds[SoundNames.UiClick]);
     }
 
-    /// <summary>The intro's stand-in: a loading card for a frame, then the level.</summary>
-    public static void BuildIntro(Scene scene)
-    {
-        scene.Render.BackgroundColor = Color.Black;
-        var canvas = Theme.Canvas(scene.World, "IntroCanvas");
-        FlowInterface.LoadingScreen(canvas).SetActive(true);
-        canvas.AddComponent<IntroPlaceholder>();
-    }
+    /// <summary>The night he brought the prisoner in, told in pictures; then the level.</summary>
+    public static void BuildIntro(Scene scene, Builder b) => Flow.Intro.IntroScene.Build(scene, b);
 
     private static void LeftAligned(params SceneObject[] items)
     {

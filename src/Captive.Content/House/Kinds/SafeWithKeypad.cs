@@ -206,13 +206,13 @@ public static class SafeWithKeypad
             r.Mesh = KeyMesh();
             r.Material = new Material(Color.FromRgb(0xb8, 0x93, 0x4a), "brass key");
         });
-        key.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.03f, 0.012f, 0.09f));
+        key.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.04f, 0.012f, 0.11f));
         key.AddComponent<RigidBody>(r => r.Mass = 0.05f);
         var shine = b.Group(ObjectNames.ShineEffect, key);
         shine.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = Mesh.Sphere(0.06f, 12, 8);
-            r.Material = new Material(new Color(1f, 0.85f, 0.5f, 0.16f), "key shine") { Emissive = new Color(0.5f, 0.4f, 0.2f), Unlit = true };
+            r.Mesh = Mesh.Sphere(0.05f, 12, 8);
+            r.Material = new Material(new Color(1f, 0.85f, 0.5f, 0.07f), "key shine") { Emissive = new Color(0.5f, 0.4f, 0.2f), Unlit = true };
         });
         var pickup = b.Group("PickupSound", key);
         pickup.AddComponent<AudioSource>(a =>
@@ -236,10 +236,10 @@ public static class SafeWithKeypad
     {
         var m = new MeshBuilder();
         var flat = Quaternion.Identity;
-        m.Add(Mesh.Cylinder(0.016f, 0.006f, 14), new Vector3(0f, 0f, -0.032f), flat, Vector3.One);
-        m.AddBox(new Vector3(0f, 0f, 0.008f), new Vector3(0.006f, 0.006f, 0.07f));
-        m.AddBox(new Vector3(0.008f, 0f, 0.036f), new Vector3(0.012f, 0.005f, 0.008f));
-        m.AddBox(new Vector3(0.006f, 0f, 0.024f), new Vector3(0.008f, 0.005f, 0.005f));
+        m.Add(Mesh.Cylinder(0.02f, 0.007f, 14), new Vector3(0f, 0f, -0.04f), flat, Vector3.One);
+        m.AddBox(new Vector3(0f, 0f, 0.01f), new Vector3(0.008f, 0.007f, 0.088f));
+        m.AddBox(new Vector3(0.01f, 0f, 0.045f), new Vector3(0.014f, 0.006f, 0.01f));
+        m.AddBox(new Vector3(0.008f, 0f, 0.03f), new Vector3(0.01f, 0.006f, 0.006f));
         return m.ToMesh("key");
     }
 
