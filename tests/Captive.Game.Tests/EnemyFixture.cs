@@ -58,6 +58,7 @@ internal sealed class EnemyFixture
             if (p.Player is { } start)
             {
                 Player = PlayerBuilder.Build(b, start, p.PcControls);
+                if (!p.PcControls) TouchControls.Build(World, Player.Controller, shown: true);
                 var canvas = Theme.Canvas(World, "Interface");
                 Screens = LoseScreen.Build(canvas, null, null);
                 Lose = EnemyCapture.Wire(b, Enemy, Player, Screens);
@@ -95,6 +96,14 @@ internal sealed class EnemyFixture
         }
         if (done()) return seconds;
         throw new Xunit.Sdk.XunitException($"{what}: not within {seconds} s; the captor is at {Root.Position}, {Brain.State}");
+    }
+
+    /// <summary>An empty object with a tag, where a test needs one (a noise point, a stand-in player).</summary>
+    public static SceneObject Tagged(Builder b, string name, string tag, Vector3 at)
+    {
+        var o = b.Group(name, null, at);
+        o.Tag = tag;
+        return o;
     }
 
     public static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));

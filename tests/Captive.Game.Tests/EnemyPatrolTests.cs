@@ -156,11 +156,7 @@ public class EnemyPatrolTests
         var f = new EnemyFixture(p =>
         {
             p.Waypoints = Route(2);
-            p.Room = b =>
-            {
-                player = b.Group("Prisoner", null, new Vector3(4f, 0f, 0f));
-                player.Tag = TagNames.Player;
-            };
+            p.Room = b => player = EnemyFixture.Tagged(b, "Prisoner", TagNames.Player, new Vector3(4f, 0f, 0f));
         });
         f.Frames();
         f.Brain.target = player;
@@ -182,11 +178,7 @@ public class EnemyPatrolTests
         var f = new EnemyFixture(p =>
         {
             p.Waypoints = Route(4);
-            p.Room = b =>
-            {
-                point = b.Group("NoisePoint", null, new Vector3(4f, 0f, 2f));
-                point.Tag = TagNames.AlarmPoint;
-            };
+            p.Room = b => point = EnemyFixture.Tagged(b, "NoisePoint", TagNames.AlarmPoint, new Vector3(4f, 0f, 2f));
         });
         f.Frames();
         if (walking) f.SecondsUntil(() => f.Brain.State == PatrolState.Walking, 7f, "the first pause ending");

@@ -66,8 +66,12 @@ public sealed class LosePlayer : Behaviour
         Catched = true;
     }
 
-    /// <summary>From the capture animation: the advertisement's turn comes first, then the lose screen.</summary>
-    public void Lose() => _Lose();
+    /// <summary>From the capture animation: an interstitial is asked for, and the lose screen opens under it at once.</summary>
+    public void Lose()
+    {
+        if (AdsController.This is { } ads && ads.World == World) ads.MY_ShowInterstitial();
+        _Lose();
+    }
 
     public void _Lose()
     {
