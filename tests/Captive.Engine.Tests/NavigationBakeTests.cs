@@ -186,6 +186,48 @@ public class NavigationBakeTests
         Assert.Equal(new Vector3(8, 0.05f, 8), lines[0].To, new Near(0.01f));
     }
 
+    /// <summary>A corridor 10 m long, with a wall across the middle when <paramref name="walled"/>.</summary>
+    private void Corridor(Scene scene, bool walled)
+    {
+        Floor(0, 0, 10, 3);
+        if (walled) Box(new Vector3(4.9f, 0, 0), new Vector3(5.1f, 2.5f, 3)).Name = "Wall";
+    }
+
+    [Fact]
+    public void A_scene_mesh_is_baked_only_when_asked_for_yet_of_the_colliders_as_the_scene_was_built()
+    {
+        _world.Scenes.Catalog.Register("Corridor", 0, scene => Corridor(scene, walled: true));
+        _world.Scenes.LoadNow("Corridor");
+        Assert.True(_world.Navigation.MeshPending);
+
+        // Knocked down after the build, the wall still stands in the mesh the scene was built with.
+        _world.Find("Wall")!.SetActive(false);
+        Assert.Equal(NavPathStatus.Partial, Path(new Vector3(1, 0, 1.5f), new Vector3(9, 0, 1.5f)));
+        Assert.False(_world.Navigation.MeshPending);
+        _world.Navigation.Bake();
+        Assert.Equal(NavPathStatus.Complete, Path(new Vector3(1, 0, 1.5f), new Vector3(9, 0, 1.5f)));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_scene_loaded_again_keeps_its_mesh_only_while_its_colliders_are_the_same(bool sameWalls, bool kept)
+    {
+        bool walled = true;
+        _world.Scenes.Catalog.Register("Corridor", 0, scene => Corridor(scene, walled));
+        _world.Scenes.LoadNow("Corridor");
+        Assert.Equal(NavPathStatus.Partial, Path(new Vector3(1, 0, 1.5f), new Vector3(9, 0, 1.5f)));
+        var first = _world.Navigation.Mesh;
+        int version = _world.Navigation.Version;
+
+        walled = sameWalls;
+        _world.Scenes.LoadNow("Corridor");
+        Assert.NotEqual(version, _world.Navigation.Version);
+        Assert.Equal(!kept, _world.Navigation.MeshPending);
+        Assert.Equal(kept, ReferenceEquals(first, _world.Navigation.Mesh));
+        Assert.Equal(sameWalls ? NavPathStatus.Partial : NavPathStatus.Complete, Path(new Vector3(1, 0, 1.5f), new Vector3(9, 0, 1.5f)));
+    }
+
     private sealed class Near(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

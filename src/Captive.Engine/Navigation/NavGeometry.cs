@@ -103,6 +103,11 @@ internal sealed class NavGeometry
         Close(first, solid: false, floor);
     }
 
+    /// <summary>Whether the other holds exactly the same triangles in the same shapes.</summary>
+    public bool SameAs(NavGeometry other) =>
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Vertices).SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(other.Vertices))
+        && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Shapes).SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(other.Shapes));
+
     private void Add(Vector3 p)
     {
         Vertices.Add(p);

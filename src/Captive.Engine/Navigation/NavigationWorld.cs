@@ -3,21 +3,40 @@ using System.Numerics;
 namespace Captive.Engine.Navigation;
 
 /// <summary>
-/// The world's walkable mesh and its agents. The mesh is baked from the static colliders when a
-/// scene has been built (before any creation callback), and again on <see cref="Bake"/>.
+/// The world's walkable mesh and its agents. The mesh is of the static colliders as a scene stands
+/// when it has been built (before any creation callback), and again on <see cref="Bake"/>. The
+/// colliders are read then, but the mesh is only baked the first time something needs it (an
+/// agent, a query, the debug view), so a scene without agents never pays for it; and a scene
+/// loaded again with the same colliders (a restart) gets the mesh it had.
 /// </summary>
 public sealed class NavigationWorld
 {
     private readonly World _world;
     private readonly List<NavAgent> _agents = new();
     private readonly NavGeometry _geometry = new();
+    private readonly Dictionary<string, Kept> _kept = new(StringComparer.Ordinal);
+    private NavMesh _mesh;
+    private Kept? _pending;
     private float _destinationSearch = 5f;
+
+    /// <summary>A scene's colliders as read when it was built, the size they are baked for, and the mesh once baked.</summary>
+    private sealed class Kept(NavGeometry geometry, float radius, float height, NavBakeSettings settings)
+    {
+        public readonly NavGeometry Geometry = geometry;
+        public readonly float Radius = radius, Height = height;
+        public readonly (float Cell, float Step, float Slope) Settings = (settings.CellSize, settings.StepHeight, settings.MaxSlope);
+        public NavMesh? Mesh;
+
+        public bool Matches(NavGeometry geometry, float radius, float height, NavBakeSettings settings) =>
+            Radius == radius && Height == height && Settings == (settings.CellSize, settings.StepHeight, settings.MaxSlope)
+            && Geometry.SameAs(geometry);
+    }
 
     internal NavigationWorld(World world)
     {
         _world = world;
-        Mesh = NavMesh.Empty(Settings.CellSize, NavBakeSettings.DefaultAgentRadius, NavBakeSettings.DefaultAgentHeight, Settings.StepHeight);
-        world.Scenes.Built += _ => BakeForScene();
+        _mesh = NavMesh.Empty(Settings.CellSize, NavBakeSettings.DefaultAgentRadius, NavBakeSettings.DefaultAgentHeight, Settings.StepHeight);
+        world.Scenes.Built += PrepareForScene;
     }
 
     public NavBakeSettings Settings { get; } = new();
@@ -44,7 +63,17 @@ public sealed class NavigationWorld
     /// <summary>The live agents, in the order they became live.</summary>
     public IReadOnlyList<NavAgent> Agents => _agents;
 
-    internal NavMesh Mesh { get; private set; }
+    internal NavMesh Mesh
+    {
+        get
+        {
+            if (_pending is not null) BakePending();
+            return _mesh;
+        }
+    }
+
+    /// <summary>Whether the mesh the scene needs is still to be baked (nothing has asked for it yet).</summary>
+    public bool MeshPending => _pending is not null;
 
     // ---- baking ----
 
@@ -62,18 +91,41 @@ public sealed class NavigationWorld
     internal void Bake(NavGeometry geometry)
     {
         var (radius, height) = AgentSize();
-        Mesh = NavMeshBuilder.Build(geometry, Settings.CellSize, radius, height, Settings.StepHeight, Settings.MaxSlope);
+        _mesh = NavMeshBuilder.Build(geometry, Settings.CellSize, radius, height, Settings.StepHeight, Settings.MaxSlope);
+        _pending = null;
         Version++;
     }
 
-    private void BakeForScene()
+    /// <summary>Reads the built scene's colliders; the mesh waits until it is needed, unless the scene had this one before.</summary>
+    private void PrepareForScene(Scene scene)
     {
-        try { Bake(); }
+        var geometry = new NavGeometry();
+        ColliderSource.Collect(_world, geometry);
+        var (radius, height) = AgentSize();
+        Version++;
+        if (_kept.TryGetValue(scene.Name, out var kept) && kept.Mesh is not null && kept.Matches(geometry, radius, height, Settings))
+        {
+            _mesh = kept.Mesh;
+            _pending = null;
+            return;
+        }
+        _pending = new Kept(geometry, radius, height, Settings);
+        _kept[scene.Name] = _pending;
+    }
+
+    private void BakePending()
+    {
+        var job = _pending!;
+        _pending = null;
+        try
+        {
+            job.Mesh = NavMeshBuilder.Build(job.Geometry, job.Settings.Cell, job.Radius, job.Height, job.Settings.Step, job.Settings.Slope);
+            _mesh = job.Mesh;
+        }
         catch (Exception e)
         {
-            // A load must go on: the scene gets no mesh, and the log says why.
-            Mesh = NavMesh.Empty(Settings.CellSize, BakedRadius, BakedHeight, Settings.StepHeight);
-            Version++;
+            // The scene must go on: it gets no mesh, and the log says why.
+            _mesh = NavMesh.Empty(Settings.CellSize, job.Radius, job.Height, Settings.StepHeight);
             _world.Log.Error($"navigation bake: {e.Message}");
         }
     }
