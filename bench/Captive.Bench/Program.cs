@@ -14,6 +14,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["interface"] = InterfaceBench.Run,
         ["level"] = LevelBench.Run,
+        ["ads"] = AdsBench.Run,
     };
 
     public static int Main(string[] args)

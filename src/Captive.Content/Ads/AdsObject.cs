@@ -51,9 +51,9 @@ public static class AdsObject
     {
         var root = Theme.Canvas(scene.World, Name, PanelOrder);
         var pause = Panel(root, "PanelPause", "Paused",
-            "The game waits while the advertisement is up.", "Continue");
+            "The game waits for you.", "Continue");
         var notLoaded = Panel(root, "PanelAdsNotLoaded", "No advertisement",
-            "There is no advertisement to show just now. Try again in a moment.", "Close");
+            "Nothing to show just now. Try again in a moment.", "Close");
         var adMob = root.AddComponent<Ads_AdMob>();
         var appLovin = root.AddComponent<Ads_AppLovin>();
         var quorl = root.AddComponent<Ads_Quorl>();
