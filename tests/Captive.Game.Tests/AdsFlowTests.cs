@@ -129,4 +129,24 @@ public sealed class AdsFlowTests : IDisposable
         Assert.Equal(CursorLock.Locked, World.App.CursorLock);
         Assert.Equal(1f, World.Time.Scale);
     }
+
+    [Fact]
+    public void Caught_while_an_advertisement_is_up_the_view_stays_as_the_capture_left_it()
+    {
+        Start("GameScene");
+        var player = World.Find("FPSController")!.GetComponent<FirstPersonController>()!;
+        AdsController.This!.MY_ShowInterstitial();
+        // What the capture does under the advertisement: the controls go, the cursor is freed for the lose screen.
+        player.Enabled = false;
+        player.LockRotateView = true;
+        player.m_MouseLook.lockCursor = false;
+        _host.Seconds(5.1f);
+        Click("Advertisement Interstitial/Screen/Close");
+        _host.Frames(1);
+        Click("AdsController/PanelPause/Panel/Button");
+        Assert.True(player.LockRotateView);
+        Assert.False(player.m_MouseLook.lockCursor);
+        Assert.True(World.App.CursorVisible);
+        Assert.Equal(1f, World.Time.Scale);
+    }
 }

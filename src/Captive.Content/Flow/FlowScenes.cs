@@ -58,9 +58,9 @@ public static class FlowScenes
         };
         // A link button leads somewhere or is not there at all.
         if (AppServices.TryParseWebUrl(gm.AndroidLink, out _))
-            buttons.Add(Theme.Button(column, "MoreGamesAndroid", "More games", gm.MoreGamesAndroid).Owner);
+            buttons.Add(LinkButton(column, "MoreGamesAndroid", "More games", gm.AndroidLink));
         if (AppServices.TryParseWebUrl(gm.IosLink, out _))
-            buttons.Add(Theme.Button(column, "MoreGamesIOS", "Website", gm.MoreGamesIOS).Owner);
+            buttons.Add(LinkButton(column, "MoreGamesIOS", "Website", gm.IosLink));
         buttons.Add(Theme.Button(column, "Quit", "Quit", gm.Exit).Owner);
         Theme.Stack(0f, Theme.Spacing, title, tagline);
         LeftAligned(title, tagline);
@@ -84,6 +84,14 @@ public static class FlowScenes
 
     /// <summary>The night he brought the prisoner in, told in pictures; then the level.</summary>
     public static void BuildIntro(Scene scene, Builder b) => Flow.Intro.IntroScene.Build(scene, b);
+
+    /// <summary>A button that opens its link itself.</summary>
+    private static SceneObject LinkButton(SceneObject parent, string name, string label, string url)
+    {
+        var o = Theme.Button(parent, name, label).Owner;
+        o.AddComponent<Button_OpenURL>(u => u.url = url);
+        return o;
+    }
 
     private static void LeftAligned(params SceneObject[] items)
     {

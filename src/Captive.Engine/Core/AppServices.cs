@@ -31,7 +31,7 @@ public sealed class AppServices
     {
         if (!TryParseWebUrl(url, out var uri))
         {
-            _log.Warning($"refused to open \"{url}\": only http and https links are opened");
+            _log.Warning($"refused to open \"{Printable(url)}\": only http and https links without spaces are opened");
             return false;
         }
         if (Desktop is null)
@@ -46,13 +46,18 @@ public sealed class AppServices
     public static bool TryParseWebUrl(string? url, out Uri uri)
     {
         uri = null!;
-        if (string.IsNullOrWhiteSpace(url)) return false;
-        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var parsed)) return false;
+        // A space or a control character has no place in a link; one that has them is refused, not mended.
+        if (string.IsNullOrEmpty(url) || url.Any(static c => char.IsWhiteSpace(c) || char.IsControl(c))) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var parsed)) return false;
         if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps) return false;
         if (string.IsNullOrEmpty(parsed.Host)) return false;
         uri = parsed;
         return true;
     }
+
+    // A refused link goes into the log on one line, its control characters spelled out.
+    private static string Printable(string? url) =>
+        url is null ? "" : string.Concat(url.Select(static c => char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString()));
 
     public void SetFocus(bool focused)
     {

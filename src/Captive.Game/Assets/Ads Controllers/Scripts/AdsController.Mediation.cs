@@ -157,6 +157,8 @@ public sealed partial class AdsController
         }
         if (_heldPlayer is not { } was) return;
         _heldPlayer = null;
+        // Caught meanwhile (the lose screen opens under the advertisement): the view stays as the capture left it.
+        if (!player.Enabled) return;
         player.LockRotateView = was.LockView;
         player.m_MouseLook.lockCursor = was.LockCursor;
         if (was.LockCursor) App.CursorVisible = false;
