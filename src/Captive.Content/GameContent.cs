@@ -23,7 +23,7 @@ public static class GameContent
     public static readonly string[] LayerNames =
     {
         "Default", "TransparentFX", "IgnorePlayerRaycast", "Garbage", "Water", "UI",
-        "Spoon", "WoodFile", "ScrewDriver", "Shovel", "Key", "Key1", "PickAxe",
+        "Spoon", "WoodFile", "ScrewDriver", "Shovel", "Key", "Key1", "PickAxe", "Player",
     };
 
     public static void Install(World world, ContentOptions options)

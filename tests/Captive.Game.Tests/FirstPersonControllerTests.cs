@@ -438,7 +438,8 @@ public class FirstPersonControllerTests
         var f = new PlayerFixture(pcControls: false);
         f.Rig.CameraHead.Tag = "Untagged";
         f.Frames();
-        Assert.Equal(1, f.World.Log.Errors);
+        // The view ray on the same body looks the head up too, and stops there as well.
+        Assert.Single(f.World.Log.Recent(), l => l.StartsWith("error: ") && l.Contains("FirstPersonController."));
         // Step 9 did not run: the view lock of touch mode was never set.
         Assert.False(f.Controller.LockRotateView);
         Assert.Equal(PlayerBuilder.WalkSpeed, Peek.Field<float>(f.Controller, "normalWalkSpeed"));

@@ -46,6 +46,7 @@ public static class GameSceneFlow
         root.Tag = "GameManager";
         var gm = root.AddComponent<GameManager>();
         root.AddComponent<Save>(s => s.RestartCounter = AuthoredRestarts);
+        root.AddComponent<DirtCounter>();
         gm.Controls = FindAnywhere(scene, "Controls");
 
         KeyHint(root);

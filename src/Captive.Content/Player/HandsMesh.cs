@@ -23,16 +23,28 @@ public static class HandsMesh
         return Mesh.Combine(parts, "hands");
     }
 
+    /// <summary>One forearm: the right one for <paramref name="side"/> 1, the left for -1.</summary>
+    public static Mesh Forearm(float side)
+    {
+        var parts = new List<(Mesh, Matrix4x4, Color?)>();
+        Arm(parts, side);
+        return Mesh.Combine(parts, side > 0f ? "right forearm" : "left forearm");
+    }
+
+    // From the elbow, low and wide, towards the fist, ahead and a little inwards.
+    public static Vector3 Elbow(float side) => new(0.3f * side, -0.37f, 0.08f);
+    public static Vector3 Wrist(float side) => new(0.19f * side, -0.215f, 0.45f);
+    public static Vector3 Fist(float side) => Wrist(side) + Vector3.Normalize(Wrist(side) - Elbow(side)) * 0.045f;
+
     private static void Arm(List<(Mesh, Matrix4x4, Color?)> parts, float side)
     {
-        // From the elbow, low and wide, towards the fist, ahead and a little inwards.
-        var elbow = new Vector3(0.3f * side, -0.37f, 0.08f);
-        var wrist = new Vector3(0.19f * side, -0.215f, 0.45f);
+        var elbow = Elbow(side);
+        var wrist = Wrist(side);
         Segment(parts, elbow, wrist, 0.038f, Skin);
         Segment(parts, elbow - (wrist - elbow) * 0.2f, Vector3.Lerp(elbow, wrist, 0.28f), 0.05f, Sleeve);
 
         var along = Vector3.Normalize(wrist - elbow);
-        var fist = wrist + along * 0.045f;
+        var fist = Fist(side);
         var turn = Angles.LookRotation(along, Vector3.UnitY);
         parts.Add((Mesh.Sphere(1f, 14, 10),
             Matrix4x4.CreateScale(0.04f, 0.033f, 0.048f) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(fist), Skin));

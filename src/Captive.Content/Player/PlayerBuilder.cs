@@ -5,6 +5,7 @@ using Captive.Engine;
 using Captive.Engine.Animation;
 using Captive.Engine.Audio;
 using Captive.Engine.Physics;
+using Captive.Content.Tools;
 using Captive.Engine.Rendering;
 using Captive.Game;
 
@@ -23,13 +24,18 @@ public sealed record PlayerRig(
     SceneObject Pivot,
     SceneObject CameraHead,
     Camera Camera,
-    SceneObject Hands);
+    SceneObject Hands,
+    PlayerViewRay ViewRay,
+    Inventory Inventory,
+    ToolRigParts Tools);
 
 /// <summary>
 /// Builds the player: "PlayerRoot" (tagged so) / "Player" / "FPSController" (tagged "Player": the
 /// mover, its audio source, the controller and the touch look rig) / "FirstPersonCharacter" (the
 /// camera holder that touch look pitches) / "CameraHead" (tagged so, with the head's animator) /
-/// "Main Camera"; and beside the body the hands that follow the view.
+/// "Main Camera" (with "Ray", the view ray's origin, and the throw point); and beside the body the
+/// hands that follow the view, with the anchors of what is carried and the right forearm as the
+/// tool rig. The body carries the inventory and the view ray.
 /// </summary>
 public static class PlayerBuilder
 {
@@ -64,6 +70,7 @@ public static class PlayerBuilder
         var body = b.Group("FPSController", player, start.Feet + new Vector3(0f, CenterAboveFeet, 0f));
         body.Tag = "Player";
         body.LocalRotation = Angles.ToQuaternion(0f, start.Yaw, 0f);
+        OwnLayer(scene.World, body);
         body.AddComponent<CharacterMover>(m =>
         {
             m.Radius = BodyRadius;
@@ -109,15 +116,84 @@ public static class PlayerBuilder
             // Authored well above the 0.6 default: a short trail (a fifth of a second) rather than a long drift.
             h.RotationalDamp = 9f;
         });
+        // A little light of their own: the lamps are mostly ahead, and unlit forearms read as dark stumps.
+        var skin = new Material(Color.White, "hands") { Emissive = new Color(0.12f, 0.08f, 0.06f) };
         var arms = b.Group("Forearms", hands);
         arms.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = HandsMesh.Build();
-            // A little light of their own: the lamps are mostly ahead, and unlit forearms read as dark stumps.
-            r.Material = new Material(Color.White, "hands") { Emissive = new Color(0.12f, 0.08f, 0.06f) };
+            r.Mesh = HandsMesh.Forearm(-1f);
+            r.Material = skin;
+        });
+        var elbow = HandsMesh.Elbow(1f);
+        var tools = ToolRig.Build(hands, elbow, HandsMesh.Fist(1f) - elbow, Grip, HandsMesh.Forearm(1f), skin, b.Sounds);
+        Anchors(b, body, eye, hands);
+
+        var inventory = body.AddComponent<Inventory>();
+        var view = body.AddComponent<PlayerViewRay>(v =>
+        {
+            v.Ray = b.Group(ObjectNames.Ray, eye);
+            int ignored = scene.World.Layers.IndexOf(LayerNames.IgnorePlayerRaycast);
+            if (ignored >= 0) v.IgnoreRaycast = 1 << ignored;
+            v.ActionSound = new List<SceneObject> { ActionSound(b, body) };
         });
 
-        return new PlayerRig(root, player, body, controller, look, pivot, head, camera, hands);
+        return new PlayerRig(root, player, body, controller, look, pivot, head, camera, hands, view, inventory, tools);
+    }
+
+    /// <summary>
+    /// The body on its own layer, which tools do not collide with: a tool let go from the hand falls
+    /// partly under the capsule, and the mover would press it down through the floor.
+    /// </summary>
+    private static void OwnLayer(World world, SceneObject body)
+    {
+        int layer = world.Layers.IndexOf(LayerNames.Player);
+        if (layer < 0) return;
+        body.Layer = layer;
+        foreach (var kind in ToolKinds.All)
+        {
+            int tool = world.Layers.IndexOf(kind.Layer());
+            if (tool >= 0) world.Physics.IgnoreLayerCollision(layer, tool);
+        }
+    }
+
+    /// <summary>How a tool sits in the fist: pointing ahead and a little inwards, its top up.</summary>
+    public static readonly Quaternion Grip = Angles.LookRotation(new Vector3(-0.12f, 0.05f, 1f), Vector3.UnitY);
+
+    public static readonly Vector3 ThrowFrom = new(0.06f, -0.05f, 0.55f);
+    /// <summary>Below the eye, ahead of the chest: things put down fall from here.</summary>
+    public static readonly Vector3 DropAt = new(0f, 0.1f, 0.6f);
+    public static readonly Vector3 CarryAt = new(0.12f, -0.24f, 0.5f);
+    public static readonly Vector3 MugAt = new(0.17f, -0.19f, 0.42f);
+    public static readonly Vector3 DirtAt = new(0f, -0.32f, 0.5f);
+
+    /// <summary>Where carried things are held, thrown from and put down.</summary>
+    private static void Anchors(Builder b, SceneObject body, SceneObject eye, SceneObject hands)
+    {
+        var throwPoint = b.Group("ThrowPoint", eye, ThrowFrom);
+        throwPoint.Tag = TagNames.ThrowPoint;
+        // A little upward, so a throw carries across a room.
+        throwPoint.LocalRotation = Angles.ToQuaternion(-6f, 0f, 0f);
+        // On the body, which only turns about the vertical: looking down does not drop things into the player.
+        b.Group("DropPoint", body, DropAt).Tag = TagNames.DropPoint;
+        b.Group("GrabPoint", hands, CarryAt).Tag = TagNames.GrabPoint;
+        b.Group(ObjectNames.MugPoint, hands, MugAt);
+        b.Group(ObjectNames.TakeDirtPoint, hands, DirtAt);
+    }
+
+    /// <summary>The sound of a hold without a tool (hands at work), on while the hold lasts.</summary>
+    private static SceneObject ActionSound(Builder b, SceneObject body)
+    {
+        var sound = b.Group("ActionSound", body);
+        sound.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = b.Sounds[SoundNames.Rummage];
+            a.Loop = true;
+            a.PlayOnActivation = true;
+            a.Spatial = false;
+            a.Volume = 0.7f;
+        });
+        sound.SetActive(false);
+        return sound;
     }
 
     private static void Tune(FirstPersonController c, SoundSet sounds, bool pcControls)

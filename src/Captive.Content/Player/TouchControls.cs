@@ -57,9 +57,25 @@ public static class TouchControls
         var drop = Round(controls, "DropButton", "Drop", 96f, new Vector2(-190f, 190f));
         var pause = Round(controls, "PauseButton", "II", 64f, new Vector2(-24f, -24f), anchor: new Vector2(1f, 1f));
         crouch.Clicked.AddListener(controller.Crouch);
+        if (controller.GetComponent<PlayerViewRay>() is { } view) Bind(view, action, put);
 
         controls.SetActive(shown);
         return new TouchControlsRig(canvas, controls, stick, look, action, put, crouch, drop, pause);
+    }
+
+    /// <summary>The action button is held for as long as an action takes; "Put" puts down on a tap and throws when held.</summary>
+    private static void Bind(PlayerViewRay view, Button action, Button put)
+    {
+        action.Owner.AddComponent<PressRelay>(r =>
+        {
+            r.Pressed = view.OnPointerDown;
+            r.Released = view.OnPointerUp;
+        });
+        put.Owner.AddComponent<PressRelay>(r =>
+        {
+            r.Pressed = view.ThrowTimerStart;
+            r.Released = view.ThrowClick;
+        });
     }
 
     private static DinamicJoystick Stick(World world, SceneObject controls)

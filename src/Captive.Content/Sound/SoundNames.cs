@@ -45,6 +45,11 @@ public static class SoundNames
     public const string EnemyGrowl = "enemy_growl";
     public const string EnemySnort = "enemy_snort";
     public const string UiClick = "ui_click";
+    public const string ToolPickup = "tool_pickup";
+    public const string DirtHandful = "dirt_handful";
+    public const string DirtFall = "dirt_fall";
+    public const string Rummage = "rummage";
+    public const string WallCrumble = "wall_crumble";
 
     public static readonly IReadOnlyList<string> PlayerFootsteps = new[] { FootstepWood1, FootstepWood2, FootstepWood3, FootstepStone1, FootstepStone2, FootstepStone3 };
     public static readonly IReadOnlyList<string> WoodFootsteps = new[] { FootstepWood1, FootstepWood2, FootstepWood3 };

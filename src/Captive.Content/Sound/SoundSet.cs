@@ -56,6 +56,11 @@ public sealed class SoundSet
         (SoundNames.EnemyGrowl, Voices.Growl),
         (SoundNames.EnemySnort, Voices.Snort),
         (SoundNames.UiClick, Mechanisms.UiClick),
+        (SoundNames.ToolPickup, Handwork.ToolPickup),
+        (SoundNames.DirtHandful, Handwork.DirtHandful),
+        (SoundNames.DirtFall, Handwork.DirtFall),
+        (SoundNames.Rummage, Handwork.Rummage),
+        (SoundNames.WallCrumble, Handwork.WallCrumble),
     };
 
     private static readonly Dictionary<string, int> Index = BuildIndex();

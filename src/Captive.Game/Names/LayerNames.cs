@@ -13,4 +13,6 @@ public static class LayerNames
     public const string Key = "Key";
     public const string Key1 = "Key1";
     public const string PickAxe = "PickAxe";
+    /// <summary>The player's body: it passes through tools, so a tool falling from the hand is not trodden through the floor.</summary>
+    public const string Player = "Player";
 }

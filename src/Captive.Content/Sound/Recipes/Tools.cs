@@ -164,7 +164,7 @@ internal static class Tools
     }
 
     /// <summary>Falling grains: sparse clicks filtered to a material's colour.</summary>
-    private static float[] Crumbs(Synth s, float seconds, float perSecond, float colour)
+    internal static float[] Crumbs(Synth s, float seconds, float perSecond, float colour)
     {
         var c = s.Dust(seconds, perSecond);
         s.Band(c, colour, 0.9f);

@@ -1,0 +1,137 @@
+using Captive.Engine;
+using Captive.Engine.Animation;
+using Captive.Engine.Physics;
+
+namespace Captive.Game;
+
+/// <summary>
+/// Something the prisoner works on by holding the action control: a wall to dig, bars to saw, a
+/// hiding place, a bolt, a box, a door, the body, the hook... Its kind flags choose what a
+/// completed hold does; an object may carry several, and their handlers then all run, in the
+/// fixed order of <see cref="DoSmthng"/>. Digging and dirt live in their own file; so do the
+/// bodies, bolts, boxes and doors, and the cutscene.
+/// </summary>
+public sealed partial class ActionObject : Behaviour
+{
+    public const string DoState = "Do";
+    public const string CloseState = "Close";
+
+    public Animator? m_Animator;
+    public float TimeAction = 5f;
+    public float WhileTimeAction;
+    [Dumped] private SceneObject? PlayerRoot;
+    [Dumped] private SceneObject? PlayerParent;
+    [Dumped] private SceneObject? Player;
+    public SceneObject? Hint;
+    public SceneObject? DirtArea;
+    public List<SceneObject?> WallHoleStages = new();
+    public SceneObject? LinkObject;
+    public SceneObject? PlayerMiss;
+    public SceneObject? ActionSoundEnd;
+    public bool ProgressTiming;
+    public bool ByTool;
+    public bool DigObject;
+    public bool DigByShovel;
+    public bool Cell;
+    public bool HideObjectInDig;
+    public bool DeadBody;
+    public bool Hook;
+    public bool Available;
+    public bool SackFloor;
+    public bool HangedDeadBody;
+    public bool HideDirtObj;
+    public bool Bolt;
+    public bool Animated;
+    public bool ScrewedObject;
+    public bool Box;
+    public bool LockedDoor;
+    public bool Cutscene;
+    public bool AxeWall;
+    [Dumped] internal bool Open;
+    public int StageIndex;
+    public float ProgressSaver;
+    public int bolt;
+
+    private readonly Complaints _complaints = new();
+
+    protected override void OnStart()
+    {
+        // The menu's background may show such objects; nothing there is played.
+        if (Scenes.Active?.Name == SceneNames.Menu) return;
+        PlayerRoot = this.Need(FindWithTag(TagNames.PlayerRoot), nameof(PlayerRoot));
+        PlayerParent = PlayerRoot.FindChild("Player");
+        Player = PlayerRoot.FindChild("Player/" + ObjectNames.FPSController);
+        m_Animator = GetComponent<Animator>();
+        if (ScrewedObject || Box) this.Need(m_Animator, nameof(m_Animator)).Play(CloseState, 0, 1f);
+    }
+
+    /// <summary>Whether a hold may start now: the hook only while the body is carried, the hanged body only with the sack.</summary>
+    public void CheckAvailable()
+    {
+        Available = true;
+        if (Hook) Available = PlayerInventory().DeadBody == 1;
+        if (HangedDeadBody) Available = PlayerInventory().Sack == 1;
+    }
+
+    /// <summary>The completed hold: every kind's handler whose flag is set, in this order.</summary>
+    public void DoSmthng()
+    {
+        if (DeadBody) { grabBody(); OwnColliderOff(); }
+        if (Hook) { HangBody(); OwnColliderOff(); }
+        if (SackFloor) { grabSack(); OwnColliderOff(); }
+        if (HangedDeadBody) { DropSackOnBody(); OwnColliderOff(); }
+        if (DigObject) { DigEnd(); OwnColliderOff(); }
+        if (Cell) { DigEnd(); OwnColliderOff(); }
+        if (HideDirtObj) HideDirt();
+        if (Bolt)
+        {
+            if (Owner.Layer == World.Layers.IndexOf(LayerNames.Garbage)) TakeBolt();
+            else ScrewBolt();
+        }
+        if (ScrewedObject) OpenScrewedObject();
+        if (Box) OpenBox();
+        if (LockedDoor) OpenLockedDoor();
+        if (Cutscene) PlayScene();
+        if (AxeWall) AxingWall();
+        if (Owner.Name == HideDirtArea.BoltHidingPlace) HideBolt();
+        // Also after a handler that refused: the player hears the hold end.
+        ActionSoundEnd?.SetActive(true);
+    }
+
+    /// <summary>The in-progress step of a hold on a gradual object: a dig drops a piece and shows its next stage.</summary>
+    public void WhileTimingDo()
+    {
+        if (!(DigObject || Cell)) return;
+        SpawnDirt();
+        WallDigStage();
+    }
+
+    // Once done, the view ray no longer finds the object.
+    private void OwnColliderOff() => Handling.FirstCollider(Owner).Enabled = false;
+
+    private Inventory PlayerInventory()
+    {
+        var player = this.Need(Player, nameof(Player));
+        return player.GetComponent<Inventory>() ?? throw new InvalidOperationException($"{player.Path} has no inventory");
+    }
+
+    private PlayerViewRay PlayerView()
+    {
+        var player = this.Need(Player, nameof(Player));
+        return player.GetComponent<PlayerViewRay>() ?? throw new InvalidOperationException($"{player.Path} has no view ray");
+    }
+
+    private SceneObject GameManager() => this.Need(FindWithTag(TagNames.GameManager), TagNames.GameManager);
+
+    private DirtCounter DirtCounter()
+    {
+        var manager = GameManager();
+        return manager.GetComponent<DirtCounter>() ?? throw new InvalidOperationException($"{manager.Path} has no dirt counter");
+    }
+
+    private Save Save()
+    {
+        var manager = GameManager();
+        return manager.GetComponent<Save>() ?? throw new InvalidOperationException($"{manager.Path} has no save");
+    }
+}
