@@ -8,8 +8,8 @@ namespace Captive.Content.Tools;
 
 /// <summary>
 /// The glint over a tool lying about, the child "ShineEffect": a small star of light that turns
-/// and breathes, so the player's eye finds tools in the dark. Each glint has a material of its
-/// own, so one pulses or goes out without touching the others.
+/// and breathes, so the player's eye finds tools in the dark. Its pulse tints the renderer's own
+/// copy of the glint material, so one glint pulses or goes out without touching the others.
 /// </summary>
 public static class Shine
 {
@@ -22,6 +22,12 @@ public static class Shine
     private static readonly Lazy<Texture> StarTexture = new(Star);
     private static readonly Lazy<Mesh> GlintMesh = new(Glint);
     private static readonly Lazy<AnimatorController> Pulse = new(PulseController);
+    private static readonly Lazy<Material> Glow = new(() => new Material(Light.WithAlpha(Dim), "shine")
+    {
+        Texture = StarTexture.Value,
+        Unlit = true,
+        DoubleSided = true,
+    });
 
     public static SceneObject Add(SceneObject tool, Vector3 at, float size)
     {
@@ -33,12 +39,7 @@ public static class Shine
         star.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = GlintMesh.Value;
-            r.Material = new Material(Light.WithAlpha(Dim), "shine")
-            {
-                Texture = StarTexture.Value,
-                Unlit = true,
-                DoubleSided = true,
-            };
+            r.Material = Glow.Value;
         });
         shine.AddComponent<Animator>(a => a.Controller = Pulse.Value);
         return shine;

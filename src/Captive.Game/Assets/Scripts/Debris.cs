@@ -1,4 +1,3 @@
-using System.Numerics;
 using Captive.Engine;
 using Captive.Engine.Physics;
 
@@ -12,15 +11,6 @@ public sealed class Debris : Behaviour
     protected override void OnStart()
     {
         var body = GetComponent<RigidBody>() ?? throw new InvalidOperationException($"{Owner.Path}: a piece of debris needs a rigid body to fly off");
-        body.AddImpulse(RandomDirection() * Push);
-    }
-
-    // Uniform over the sphere: the height uniform in [-1, 1], the heading uniform around it.
-    private Vector3 RandomDirection()
-    {
-        float y = Random.Range(-1f, 1f);
-        float angle = Random.Range(0f, MathF.Tau);
-        float r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
-        return new Vector3(r * MathF.Cos(angle), y, r * MathF.Sin(angle));
+        body.AddImpulse(Random.OnUnitSphere * Push);
     }
 }

@@ -36,9 +36,8 @@ public sealed class Mug : Behaviour
     private void CallTheCaptor()
     {
         var enemy = FindWithTag(TagNames.Enemy);
-        if (enemy is null) return;
-        var brain = CaptorBrain.Of(enemy);
-        if (brain is null || brain.Alarmed) return;
+        // A captor standing there as a figure only, without his brain, hears nothing.
+        if (enemy?.GetComponent<AICharacterControl>() is not { } brain || brain.Alarmed) return;
         brain.MugAlarm();
         var voice = enemy.GetComponent<HorseSounds>() ?? throw new InvalidOperationException($"{enemy.Path}: the captor has no voice");
         voice.Sound1();
