@@ -149,4 +149,31 @@ public sealed class AdsFlowTests : IDisposable
         Assert.True(World.App.CursorVisible);
         Assert.Equal(1f, World.Time.Scale);
     }
+
+    [Fact]
+    public void Escape_under_an_advertisement_or_its_panel_neither_pauses_nor_resumes_the_game()
+    {
+        Start("GameScene");
+        var gm = World.FindWithTag("GameManager")!.GetComponent<GameManager>()!;
+        AdsController.This!.MY_ShowInterstitial();
+        Press(Engine.Input.Key.Escape);
+        Assert.False(gm.paused);
+        _host.Seconds(5.1f);
+        Click("Advertisement Interstitial/Screen/Close");
+        Press(Engine.Input.Key.Escape);
+        Assert.False(gm.paused);
+        Assert.Equal(0f, World.Time.Scale);
+        Click("AdsController/PanelPause/Panel/Button");
+        Assert.Equal(1f, World.Time.Scale);
+        Press(Engine.Input.Key.Escape);
+        Assert.True(gm.paused, "with the advertisement gone Escape pauses again");
+    }
+
+    private void Press(Engine.Input.Key key)
+    {
+        _input.Then(i => i.SetKey(key, true));
+        _host.Frames(1);
+        _input.Then(i => i.SetKey(key, false));
+        _host.Frames(1);
+    }
 }

@@ -63,7 +63,8 @@ public sealed class GameManager : Behaviour
     protected override void OnFrame()
     {
         if (Input.GetKeyDown(Key.L)) Prefs.DeleteAll();
-        if (Input.GetKeyDown(Key.Escape)) Escape();
+        // While an advertisement holds the game, its own panel brings the game back, not Escape.
+        if (Input.GetKeyDown(Key.Escape) && !AdsController.HoldsTheGame(World)) Escape();
         if (CameraSens is not null)
         {
             float value = Slider.Value;
