@@ -57,6 +57,12 @@ public sealed class Autoplayer : IInputFeed
             End(reached, input);
             return;
         }
+        if (_senses.Caught)
+        {
+            Fail("caught by the captor");
+            _controls.ReleaseAll(input);
+            return;
+        }
         if (_senses.InLevel) Play(input);
         else _bot.Meshes.Invalidate();
 

@@ -176,6 +176,30 @@ public class AutoplayerTests
     }
 
     [Fact]
+    public void Caught_by_the_captor_it_ends_with_exit_code_3_saying_so()
+    {
+        // He stands in the hall with the alarm raised and the player as his target: he comes for it.
+        var run = new BotRun(TwoPads, "b", fixtures: w =>
+        {
+            Pads(w);
+            var b = new Content.Building.Builder(w.Scenes.Active!, new Content.Building.Palette())
+            {
+                Sounds = new Content.Sound.SoundSet(1),
+                Solidify = static (block, size) => block.AddComponent<Engine.Physics.BoxCollider>(c => c.Size = size),
+            };
+            var captor = Content.Enemy.EnemyBuilder.Build(b, new Content.Enemy.EnemySetup(new Vector3(3f, 0f, 2f), 200f, []));
+            captor.Brain.target = w.Find(Game.ObjectNames.FPSController);
+            captor.Brain.Alarm();
+        });
+
+        var outcome = run.Run(60 * 60);
+
+        Assert.Equal(3, outcome.ExitCode);
+        Assert.Contains("caught by the captor", outcome.Line);
+        Assert.Equal(0, run.World.Prefs.GetInt("b"));
+    }
+
+    [Fact]
     public void A_stretch_whose_steps_end_without_its_key_fails_at_once()
     {
         var plan = new BotPlan([new Stretch("a", [new Crouch(), new Crouch(false)])]);

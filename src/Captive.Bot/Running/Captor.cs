@@ -26,54 +26,125 @@ internal sealed class Captor(Senses senses)
 
     private readonly List<Vector3> _corners = new();
     private readonly List<RaycastHit> _hits = new();
-    private SceneObject? _body;
+    private PatrolState? _state;
+    private double _pauseBegan;
 
     public bool Present => Body is not null;
 
-    public SceneObject? Body
-    {
-        get
-        {
-            if (_body is { IsDestroyed: false, ActiveInHierarchy: true }) return _body;
-            _body = senses.World.FindWithTag(TagNames.Enemy);
-            return _body;
-        }
-    }
+    public SceneObject? Body => senses.Enemy;
 
     public Vector3 Position => Body!.Position;
 
-    /// <summary>His poses from now to <paramref name="horizon"/> seconds on, along his agent's path.</summary>
+    /// <summary>
+    /// His poses from now to <paramref name="horizon"/> seconds on: along his agent's path, then,
+    /// if his brain is known, through the pauses and on along his round. He is taken to pause as
+    /// briefly as he may (he comes early) and to look all around as he sets off from a pause.
+    /// </summary>
     public void Predict(float horizon, List<CaptorPose> into)
     {
         into.Clear();
         var body = Body;
         if (body is null) return;
-        double now = senses.Now;
+        var plan = new Way(into, senses.Now, senses.Now + horizon);
         var agent = body.GetComponent<NavAgent>();
+        var ai = body.GetComponent<AICharacterControl>();
+        var state = ai?.State;
+        if (state == PatrolState.Pausing && _state != PatrolState.Pausing) _pauseBegan = senses.Now;
+        _state = state;
+
         var at = body.Position;
         float heading = Senses.Heading(body.Forward);
-        into.Add(new CaptorPose(at + Vector3.UnitY * EyeHeight, heading, now, false));
+        plan.Add(at, heading, looksAround: false);
         if (agent is null)
         {
-            into.Add(new CaptorPose(at + Vector3.UnitY * EyeHeight, heading, now + horizon, true));
+            plan.Stand(at, heading);
             return;
         }
-        agent.GetCorners(_corners);
-        float speed = MathF.Max(agent.Velocity.Length(), MathF.Max(agent.Speed, Pace));
-        float t = 0f;
-        foreach (var corner in _corners)
+        plan.Speed = MathF.Max(agent.Velocity.Length(), MathF.Max(agent.Speed, Pace));
+        if (state is PatrolState.Walking or PatrolState.Investigating or null)
         {
-            var leg = corner - at;
-            float length = Walker.FlatDistance(corner, at);
-            if (length > 1e-3f) heading = Senses.Heading(leg);
-            for (float d = Step * speed; d < length && t + d / speed <= horizon; d += Step * speed)
-                into.Add(new CaptorPose(Vector3.Lerp(at, corner, d / length) + Vector3.UnitY * EyeHeight, heading, now + t + d / speed, false));
-            t += length / speed;
-            at = corner;
-            if (t > horizon) return;
+            agent.GetCorners(_corners);
+            heading = plan.Walk(ref at, heading, _corners);
         }
-        // At the end of his way he stops and may turn any way.
-        into.Add(new CaptorPose(at + Vector3.UnitY * EyeHeight, heading, now + t, true));
+        if (plan.Over) return;
+        if (ai is null || state is not (PatrolState.Walking or PatrolState.Pausing or PatrolState.Investigating) || ai.Waypoints.Count == 0)
+        {
+            plan.Stand(at, heading);
+            return;
+        }
+
+        // The round: the pause where this way ends, then the next waypoints in turn.
+        float pause = state switch
+        {
+            PatrolState.Pausing => MathF.Max(0f, ai.WaitTimeMin - (float)(senses.Now - _pauseBegan)),
+            PatrolState.Investigating => AngryPause,
+            _ => ai.WaitTimeMin,
+        };
+        int index = ai.WayIndex;
+        for (int leg = 0; leg < ai.Waypoints.Count && !plan.Over; leg++)
+        {
+            plan.Pause(at, heading, pause);
+            index = index > ai.Waypoints.Count - 2 ? 0 : index + 1;
+            if (ai.Waypoints[index] is not { IsDestroyed: false } next) return;
+            if (senses.World.Navigation.CalculatePath(at, next.Position, _corners) == NavPathStatus.Invalid) return;
+            heading = plan.Walk(ref at, heading, _corners);
+            pause = ai.WaitTimeMin;
+        }
+    }
+
+    /// <summary>Seconds he stands angry at a broken mug's noise point before his round goes on.</summary>
+    private const float AngryPause = 4f;
+
+    /// <summary>Poses laid out in time along a way, up to the end of the look ahead.</summary>
+    private struct Way(List<CaptorPose> poses, double now, double end)
+    {
+        public float Speed = Pace;
+        private double _t = now;
+
+        public readonly bool Over => _t > end;
+
+        public readonly void Add(Vector3 at, float heading, bool looksAround) =>
+            poses.Add(new CaptorPose(at + Vector3.UnitY * EyeHeight, heading, _t, looksAround));
+
+        /// <summary>Along the corners from <paramref name="at"/>; returns the heading of the last leg.</summary>
+        public float Walk(ref Vector3 at, float heading, List<Vector3> corners)
+        {
+            foreach (var corner in corners)
+            {
+                float length = Walker.FlatDistance(corner, at);
+                if (length > 1e-3f) heading = Senses.Heading(corner - at);
+                var from = at;
+                for (float d = Step * Speed; d < length; d += Step * Speed)
+                {
+                    if (_t + d / Speed > end)
+                    {
+                        _t = end + 1e-3;
+                        return heading;
+                    }
+                    poses.Add(new CaptorPose(Vector3.Lerp(from, corner, d / length) + Vector3.UnitY * EyeHeight, heading, _t + d / Speed, false));
+                }
+                _t += length / Speed;
+                at = corner;
+                if (_t > end) return heading;
+            }
+            Add(at, heading, looksAround: false);
+            return heading;
+        }
+
+        /// <summary>A pause: facing the way he came, then turning any way as he sets off.</summary>
+        public void Pause(Vector3 at, float heading, float seconds)
+        {
+            Add(at, heading, looksAround: false);
+            _t += seconds;
+            if (_t <= end) Add(at, heading, looksAround: true);
+        }
+
+        /// <summary>Standing there for the rest of the look ahead, turning any way.</summary>
+        public readonly void Stand(Vector3 at, float heading)
+        {
+            if (_t <= end) poses.Add(new CaptorPose(at + Vector3.UnitY * EyeHeight, heading, _t, true));
+            poses.Add(new CaptorPose(at + Vector3.UnitY * EyeHeight, heading, end, true));
+        }
     }
 
     /// <summary>Whether from this pose he could see any of the points.</summary>

@@ -29,6 +29,38 @@ internal sealed class Senses
     /// <summary>Where the view ray starts and points: the hands' "Ray" object, or the camera.</summary>
     public SceneObject? Eye { get; private set; }
 
+    /// <summary>
+    /// The captor has the player: the player's side of the capture has begun, or his brain says
+    /// so. It stays true once seen, whatever the capture swaps out afterwards.
+    /// </summary>
+    public bool Caught
+    {
+        get
+        {
+            if (_caught) return true;
+            if (_losePlayer is { Catched: true }) return _caught = true;
+            return _caught = Enemy?.GetComponent<AICharacterControl>()?.State == PatrolState.Caught;
+        }
+    }
+
+    /// <summary>The captor (the object tagged "Enemy"), or null; while there is none, looked for twice a second.</summary>
+    public SceneObject? Enemy
+    {
+        get
+        {
+            if (_enemy is { IsDestroyed: false, ActiveInHierarchy: true }) return _enemy;
+            if (Now - _enemyLookedAt < 0.5 && _enemyLookedAt >= 0) return null;
+            _enemyLookedAt = Now;
+            return _enemy = World.FindWithTag(TagNames.Enemy);
+        }
+    }
+
+    private SceneObject? _enemy;
+    private double _enemyLookedAt = -1;
+
+    private LosePlayer? _losePlayer;
+    private bool _caught;
+
     /// <summary>The level is loaded and its walking player is there.</summary>
     public bool InLevel => Body is not null && Controller is not null && Mover is not null && Eye is not null;
 
@@ -46,12 +78,16 @@ internal sealed class Senses
             _named.Clear();
             Body = null;
             _endings.Clear();
+            _caught = false;
+            _enemy = null;
+            _enemyLookedAt = -1;
             foreach (var o in World.AllObjects())
                 if (o.GetComponent<Ending>() is { } ending) _endings.Add(ending);
         }
         if (Body is { IsDestroyed: false, ActiveInHierarchy: true } && Eye is { IsDestroyed: false, ActiveInHierarchy: true }) return;
         Body = _scene?.Name == SceneNames.GameScene ? World.Find(ObjectNames.FPSController) : null;
         Controller = Body?.GetComponent<FirstPersonController>();
+        _losePlayer = Body?.GetComponent<LosePlayer>() ?? _losePlayer;
         Mover = Body?.GetComponent<CharacterMover>();
         var camera = World.Rendering.MainCamera?.Owner;
         Eye = Body is null ? null : Descendant(Body.Parent ?? Body, ObjectNames.Ray) ?? (camera is not null && camera.IsChildOf(Body) ? camera : null);
