@@ -12,7 +12,7 @@ namespace Captive.Game.Tests;
 public class EnemyCaptureTests
 {
     /// <summary>The captor a couple of metres from the player, facing him, standing still until a test sets him off.</summary>
-    private static EnemyFixture Meeting(bool pc = true, Action<EnemyFixture.Plan>? more = null)
+    private static EnemyFixture Meeting(bool pc = true, Action<EnemyFixture.Plan>? more = null, bool looks = true)
     {
         var f = new EnemyFixture(p =>
         {
@@ -23,6 +23,7 @@ public class EnemyCaptureTests
             p.PcControls = pc;
             more?.Invoke(p);
         });
+        f.Enemy.Vision.Enabled = looks;
         f.Frames(2);
         return f;
     }
@@ -39,8 +40,9 @@ public class EnemyCaptureTests
     public void A_touch_while_he_walks_his_round_or_investigates_catches_nobody()
     {
         SceneObject? point = null;
-        var f = Meeting(more: p => p.Room = b => point = EnemyFixture.Tagged(b, "NoisePoint", TagNames.AlarmPoint, new Vector3(-2.6f, 0f, 1.2f)));
-        f.Brain.MugAlarm(); // he hurries to the spot where the player stands
+        // He does not look: he only hurries to the noise, at the spot where the player stands.
+        var f = Meeting(more: p => p.Room = b => point = EnemyFixture.Tagged(b, "NoisePoint", TagNames.AlarmPoint, new Vector3(-2.6f, 0f, 1.2f)), looks: false);
+        f.Brain.MugAlarm();
 
         f.Seconds(4f);
 

@@ -220,11 +220,11 @@ public static class EnemyBody
         return s.ToMesh("captor torso");
     }
 
-    /// <summary>The coat below the belt: a wide back panel and two side panels to the knees, open at the front.</summary>
+    /// <summary>The coat below the belt: a wide back panel and two skirts wrapping round behind the hips to the knees, open at the front.</summary>
     private static Mesh CoatSkirt() => new Sculpt()
         .Block(new Vector3(0f, -0.34f, -0.2f), new Vector3(0.5f, 0.72f, 0.03f), Coat, new Vector3(-8f, 0f, 0f))
-        .Block(new Vector3(-0.25f, -0.33f, -0.05f), new Vector3(0.03f, 0.7f, 0.3f), Coat, new Vector3(0f, 0f, -7f))
-        .Block(new Vector3(0.25f, -0.33f, -0.05f), new Vector3(0.03f, 0.7f, 0.3f), Coat, new Vector3(0f, 0f, 7f))
+        .Block(new Vector3(-0.21f, -0.33f, -0.14f), new Vector3(0.03f, 0.7f, 0.2f), Coat, new Vector3(-6f, -40f, -6f))
+        .Block(new Vector3(0.21f, -0.33f, -0.14f), new Vector3(0.03f, 0.7f, 0.2f), Coat, new Vector3(-6f, 40f, 6f))
         .Block(new Vector3(0f, -0.69f, -0.25f), new Vector3(0.52f, 0.03f, 0.035f), CoatEdge, new Vector3(-8f, 0f, 0f))
         .ToMesh("captor coat");
 

@@ -15,6 +15,7 @@ public sealed record EnemyParts(
     SceneObject Root,
     AICharacterControl Brain,
     ThirdPersonCharacter Character,
+    EnemyVision Vision,
     NavAgent Agent,
     CaptureCues Cues,
     EnemyRig Rig,
@@ -108,12 +109,20 @@ public static class EnemyBuilder
             c.FootStep = SoundNames.EnemyFootsteps.Select(n => b.Sounds[n]).ToList();
         });
         var rays = SightRays(b, rig.Head);
+        var vision = root.AddComponent<EnemyVision>(v =>
+        {
+            v.Rays = rays.ToList<SceneObject?>();
+            v.Range = SightRange;
+            // The rays pass through the triggers of waypoints and doors.
+            int pass = b.Scene.World.Layers.IndexOf(LayerNames.IgnorePlayerRaycast);
+            v.IgnoreRaycast = pass >= 0 ? 1 << pass : 0;
+        });
         root.AddComponent<HorseSounds>(h => h.Sounds = Voices(b, rig.Head));
         var cues = root.AddComponent<CaptureCues>();
 
         var scream = Sound(b, "Scream", rig.Head, SoundNames.Scream, spatial: true);
         var suspense = Sound(b, "Suspense", root, SoundNames.Sting, spatial: false);
-        return new EnemyParts(root, brain, character, agent, cues, rig, rays, scream, suspense);
+        return new EnemyParts(root, brain, character, vision, agent, cues, rig, rays, scream, suspense);
     }
 
     /// <summary>The sight rays: objects under the head, each looking along its own forward axis.</summary>

@@ -22,4 +22,5 @@ public static class ObjectNames
     public const string KeySpawner = "KeySpawner";
     public const string ViewDirectionMarker = "ViewDirectionMarker";
     public const string Ending = "Ending";
+    public const string HangedPlayer = "HangedPlayer";
 }
