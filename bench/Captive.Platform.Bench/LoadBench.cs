@@ -33,16 +33,16 @@ internal static class LoadBench
             while (card.Elapsed.TotalSeconds < 2.6) loop.RunFrame();
         }
 
-        Console.WriteLine($"{"load",-38} {"build ms",9} {"1st frame",10} {"total",8} {"worst later",12}");
-        Report(direct ? "GameScene (cold, first)" : "GameScene (cold, after the title card)", Load(world, loop, GameScene.Name));
+        Console.WriteLine($"{"load",-38} {"build ms",9} {"1st frame",10} {"tick",5} {"total",8} {"worst later",12}");
+        Report(direct ? "GameScene (cold, first)" : "GameScene (cold, after the title card)", Load(world, window.Device, loop, GameScene.Name));
         var menu = new List<Sample>();
         var fromMenu = new List<Sample>();
         var restart = new List<Sample>();
         for (int i = 0; i < 3; i++)
         {
-            menu.Add(Load(world, loop, FlowScenes.Menu));
-            fromMenu.Add(Load(world, loop, GameScene.Name));
-            restart.Add(Load(world, loop, GameScene.Name));
+            menu.Add(Load(world, window.Device, loop, FlowScenes.Menu));
+            fromMenu.Add(Load(world, window.Device, loop, GameScene.Name));
+            restart.Add(Load(world, window.Device, loop, GameScene.Name));
         }
         Report("Menu (warm, median)", Median(menu));
         Report("GameScene (warm)", Median(fromMenu));
@@ -50,18 +50,25 @@ internal static class LoadBench
         return 0;
     }
 
-    private readonly record struct Sample(double Build, double First, double WorstLater)
+    private readonly record struct Sample(double Build, double First, double FirstTick, double WorstLater)
     {
         public double Total => Build + First;
     }
 
-    private static Sample Load(World world, FrameLoop loop, string scene)
+    private static Sample Load(World world, RaylibDevice device, FrameLoop loop, string scene)
     {
         long t0 = Stopwatch.GetTimestamp();
         world.Scenes.LoadNow(scene);
         double build = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // The first frame by hand, to tell the tick (first physics steps) from the drawing (uploads).
         t0 = Stopwatch.GetTimestamp();
-        loop.RunFrame();
+        float dt = device.NextFrameTime();
+        world.Input.BeginFrame();
+        device.Poll(world);
+        world.Tick(dt);
+        double tick = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        device.Draw(world);
+        world.EndFrame();
         double first = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         double worst = 0;
         for (int i = 0; i < 60; i++)
@@ -70,11 +77,11 @@ internal static class LoadBench
             loop.RunFrame();
             worst = Math.Max(worst, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
-        return new Sample(build, first, worst);
+        return new Sample(build, first, tick, worst);
     }
 
     private static Sample Median(List<Sample> samples) => samples.OrderBy(s => s.Total).ElementAt(samples.Count / 2);
 
     private static void Report(string name, Sample s) =>
-        Console.WriteLine($"{name,-38} {s.Build,9:0.0} {s.First,10:0.0} {s.Total,8:0.0} {s.WorstLater,12:0.0}");
+        Console.WriteLine($"{name,-38} {s.Build,9:0.0} {s.First,10:0.0} {s.FirstTick,5:0.0} {s.Total,8:0.0} {s.WorstLater,12:0.0}");
 }

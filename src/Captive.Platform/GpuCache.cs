@@ -12,8 +12,13 @@ namespace Captive.Platform;
 /// The GPU copies of meshes and textures, made on first use and made again when the source's
 /// Version changes. A copy lives as long as its source: once the engine object is collected,
 /// <see cref="Sweep"/> frees the GPU side.
+/// <para>
+/// Smooth (bilinear) textures get mipmaps made here on the CPU, not by the GL: software GL makes
+/// them far slower. A cache for pictures only ever drawn at their own size (glyphs, corners) can
+/// leave them out.
+/// </para>
 /// </summary>
-internal sealed unsafe class GpuCache : IDisposable
+internal sealed unsafe class GpuCache(bool mipmaps = true) : IDisposable
 {
     // Raylib draws with 16-bit indices, so larger meshes go up in parts.
     internal const int MaxPartVertices = ushort.MaxValue;
@@ -202,28 +207,69 @@ internal sealed unsafe class GpuCache : IDisposable
         return m;
     }
 
-    private static Texture2D Upload(EngineTexture texture)
+    private Texture2D Upload(EngineTexture texture)
     {
+        bool smooth = texture.Filter == EngineFilter.Bilinear;
+        bool mips = smooth && mipmaps;
+        int count = 1;
+        var levels = mips ? MipChain(texture.Pixels, texture.Width, texture.Height, out count) : texture.Pixels;
         Texture2D t;
-        fixed (byte* pixels = texture.Pixels)
+        fixed (byte* pixels = levels)
         {
             var image = new Image
             {
                 Data = pixels,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = count,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             t = Raylib.LoadTextureFromImage(image);
         }
-        if (texture.Filter == EngineFilter.Bilinear)
-        {
-            Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(t, TextureFilter.Point);
+        Raylib.SetTextureFilter(t, mips ? TextureFilter.Trilinear : smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(t, texture.Wrap == EngineWrap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return t;
+    }
+
+    /// <summary>
+    /// The picture followed by each smaller level down to one pixel, every level the box average
+    /// of the one above (an odd last row or column counts once), as GL lays mipmaps out.
+    /// </summary>
+    internal static byte[] MipChain(byte[] pixels, int width, int height, out int levels)
+    {
+        long total = 0;
+        levels = 0;
+        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += (long)w * h * 4;
+            levels++;
+            if (w == 1 && h == 1) break;
+        }
+        var chain = new byte[total];
+        pixels.AsSpan(0, width * height * 4).CopyTo(chain);
+        int from = 0, fw = width, fh = height;
+        int to = width * height * 4;
+        while (fw > 1 || fh > 1)
+        {
+            int tw = Math.Max(1, fw / 2), th = Math.Max(1, fh / 2);
+            for (int y = 0; y < th; y++)
+            {
+                int y0 = Math.Min(2 * y, fh - 1), y1 = Math.Min(2 * y + 1, fh - 1);
+                for (int x = 0; x < tw; x++)
+                {
+                    int x0 = Math.Min(2 * x, fw - 1), x1 = Math.Min(2 * x + 1, fw - 1);
+                    int a = from + (y0 * fw + x0) * 4, b = from + (y0 * fw + x1) * 4;
+                    int c = from + (y1 * fw + x0) * 4, d = from + (y1 * fw + x1) * 4;
+                    int o = to + (y * tw + x) * 4;
+                    for (int k = 0; k < 4; k++)
+                        chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) >> 2);
+                }
+            }
+            from = to;
+            to += tw * th * 4;
+            fw = tw;
+            fh = th;
+        }
+        return chain;
     }
 }

@@ -19,6 +19,8 @@ namespace Captive.Platform;
 public sealed class UiRenderer : IDrawLayer, IDisposable
 {
     private readonly GpuCache _gpu = new();
+    // Glyphs and corners are drawn at their own size: no mipmaps to make each time an atlas grows.
+    private readonly GpuCache _plain = new(mipmaps: false);
     private readonly FontAtlasCache _fonts = new();
     private readonly Dictionary<(int Radius, int Outline, int Blur), EngineTexture> _corners = new();
     private int _framesSinceSweep;
@@ -58,7 +60,8 @@ public sealed class UiRenderer : IDrawLayer, IDisposable
 
         if (++_framesSinceSweep >= 600)
         {
-            _gpu.Sweep(); // atlases that grew leave their old pictures behind
+            _gpu.Sweep();
+            _plain.Sweep(); // atlases that grew leave their old pictures behind
             _framesSinceSweep = 0;
         }
     }
@@ -134,7 +137,7 @@ public sealed class UiRenderer : IDrawLayer, IDisposable
     /// <summary>Corners drawn 1:1, edges and middle stretched from the picture's two-pixel strip.</summary>
     private void NineSlice(EngineTexture texture, int corner, PixelBox box, EngineColor color)
     {
-        var gpu = _gpu.Get(texture);
+        var gpu = _plain.Get(texture);
         var tint = ToRaylib(color);
         int s = texture.Width;
         Span<int> sx = [0, corner, s - corner, s];
@@ -171,7 +174,7 @@ public sealed class UiRenderer : IDrawLayer, IDisposable
         var layout = text.LayoutAt(scale);
         var font = _fonts.Font;
         var atlas = _fonts.Get(layout.PixelSize, layout.Weight);
-        var texture = _gpu.Get(atlas.Texture);
+        var texture = _plain.Get(atlas.Texture);
         var tint = ToRaylib(color);
         float size = layout.PixelSize;
 
@@ -211,5 +214,9 @@ public sealed class UiRenderer : IDrawLayer, IDisposable
         return new RlColor(r, g, b, a);
     }
 
-    public void Dispose() => _gpu.Dispose();
+    public void Dispose()
+    {
+        _gpu.Dispose();
+        _plain.Dispose();
+    }
 }

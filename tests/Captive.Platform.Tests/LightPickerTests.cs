@@ -68,6 +68,49 @@ public class LightPickerTests
 public class GpuCacheTests
 {
     [Theory]
+    [InlineData(4, 4, 3)]
+    [InlineData(256, 64, 9)]
+    [InlineData(3, 2, 2)]
+    [InlineData(1, 1, 1)]
+    public void A_mip_chain_halves_down_to_one_pixel_each_level_the_average_of_the_one_above(int width, int height, int levels)
+    {
+        // Red rises along x, green along y, blue is a checker, alpha is full.
+        var pixels = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                int i = (y * width + x) * 4;
+                pixels[i] = (byte)(x * 255 / Math.Max(1, width - 1));
+                pixels[i + 1] = (byte)(y * 255 / Math.Max(1, height - 1));
+                pixels[i + 2] = (byte)((x + y) % 2 * 200);
+                pixels[i + 3] = 255;
+            }
+        var chain = GpuCache.MipChain(pixels, width, height, out int count);
+        Assert.Equal(levels, count);
+        Assert.Equal(pixels, chain[..pixels.Length]);
+
+        int above = 0, aw = width, ah = height, at = width * height * 4;
+        for (int level = 1; level < count; level++)
+        {
+            int w = Math.Max(1, aw / 2), h = Math.Max(1, ah / 2);
+            // Each texel is the mean of the 2 x 2 block above it; an odd last row or column counts once.
+            int Above(int x, int y, int k) => chain[above + (Math.Min(y, ah - 1) * aw + Math.Min(x, aw - 1)) * 4 + k];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    for (int k = 0; k < 4; k++)
+                    {
+                        int mean = (Above(2 * x, 2 * y, k) + Above(2 * x + 1, 2 * y, k) + Above(2 * x, 2 * y + 1, k) + Above(2 * x + 1, 2 * y + 1, k) + 2) / 4;
+                        Assert.Equal(mean, chain[at + (y * w + x) * 4 + k]);
+                    }
+            above = at;
+            at += w * h * 4;
+            (aw, ah) = (w, h);
+        }
+        Assert.Equal(1, aw * ah);
+        Assert.Equal(chain.Length, at);
+    }
+
+    [Theory]
     [InlineData(10, 4)]
     [InlineData(3000, 1000)]
     [InlineData(3000, 3)]
