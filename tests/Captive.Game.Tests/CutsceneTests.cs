@@ -1,0 +1,193 @@
+using Captive.Content.Building;
+using Captive.Content.Player;
+using Captive.Engine;
+using Captive.Engine.Animation;
+using Captive.Engine.Audio;
+using Captive.Engine.Hosting;
+using Captive.Engine.Physics;
+using Captive.Game.Tests.Standins;
+
+namespace Captive.Game.Tests.Standins
+{
+    /// <summary>The captor's sight as a cutscene meets it: spotting raises the chase after whatever is tagged "Player", once.</summary>
+    internal sealed class EnemyVision : Behaviour
+    {
+        public bool Spotted;
+        public int Chases;
+        public SceneObject? Target;
+
+        public void PlayerSpotted()
+        {
+            if (Spotted) return;
+            Target = FindWithTag(TagNames.Player);
+            GetComponent<ThirdPersonCharacter>()!.LoseHints = 3;
+            Spotted = true;
+            Chases++;
+        }
+    }
+
+    internal sealed class ThirdPersonCharacter : Behaviour
+    {
+        public int LoseHints;
+    }
+
+    internal sealed class Inventory : Behaviour
+    {
+        public int Bolt;
+    }
+}
+
+namespace Captive.Game.Tests
+{
+    /// <summary>
+    /// A crawl: the player at the origin, the double (tagged "Player", hidden) that the clip moves
+    /// three metres on and turns a quarter, rattling at 1.5 s and ending at 3 s, and the captor.
+    /// </summary>
+    internal sealed class Crawl
+    {
+        public const float Noisy = 1.5f, Length = 3f;
+        public static readonly Vector3 Start = new(0f, PlayerBuilder.CenterAboveFeet, 0f);
+        public static readonly Vector3 Out = new(3f, PlayerBuilder.CenterAboveFeet, 2f);
+
+        public Crawl(int bolts, bool enemy, bool alreadySpotted)
+        {
+            Host = new HeadlessHost();
+            Host.Load("Workshop", scene =>
+            {
+                var b = new Builder(scene, new Palette())
+                {
+                    Sounds = PlayerFixture.Sounds,
+                    Solidify = static (block, size) => block.AddComponent<BoxCollider>(c => c.Size = size),
+                };
+                b.Block("Floor", null, new Vector3(0f, -0.1f, 2f), new Vector3(12f, 0.2f, 12f), b.Palette.Concrete);
+                Rig = PlayerBuilder.Build(b, new PlayerStart(Vector3.Zero, 0f), pcControls: true);
+                Rig.Body.AddComponent<Inventory>(i => i.Bolt = bolts);
+                if (enemy) Enemy = Captor(scene, alreadySpotted);
+                Scene = Sequence(b);
+            });
+            Host.Frames(2);
+        }
+
+        public HeadlessHost Host { get; }
+        public PlayerRig Rig { get; private set; } = null!;
+        public EnemyVision? Enemy { get; private set; }
+        public Cutscene Scene { get; private set; } = null!;
+        public SceneObject Double => Scene.PlayerScene!;
+        public SceneObject Rattle => Scene.boltSound!;
+
+        /// <summary>What the action object's handler does: switches the cutscene's object on and starts it.</summary>
+        public void Play()
+        {
+            Scene.Owner.SetActive(true);
+            Scene.StartAnimation();
+        }
+
+        public void RunTo(float seconds) => Host.Seconds(seconds);
+
+        private EnemyVision Captor(Scene scene, bool alreadySpotted)
+        {
+            var captor = scene.Create("Enemy");
+            captor.Tag = TagNames.Enemy;
+            captor.LocalPosition = new Vector3(-4f, 0f, 6f);
+            captor.AddComponent<ThirdPersonCharacter>(t => t.LoseHints = alreadySpotted ? 3 : 0);
+            return captor.AddComponent<EnemyVision>(v =>
+            {
+                v.Spotted = alreadySpotted;
+                v.Target = alreadySpotted ? Rig.Body : null;
+            });
+        }
+
+        private Cutscene Sequence(Builder b)
+        {
+            var crawl = b.Group("Crawl");
+            var stand = b.Group("PlayerScene", crawl, Start);
+            stand.Tag = TagNames.Player;
+            stand.SetActive(false);
+            var rattle = b.Group("BoltSound", crawl);
+            rattle.AddComponent<AudioSource>(a => { a.Clip = b.Sounds[Content.Sound.SoundNames.Chain]; a.PlayOnActivation = true; });
+            rattle.SetActive(false);
+            var clip = new AnimationClip("crawl", Length)
+                .Position("PlayerScene", (0f, Start), (Length, Out))
+                .EulerRotation("PlayerScene", Interpolation.Linear, (0f, Vector3.Zero), (Length, new Vector3(0f, 90f, 0f)))
+                .Event(Noisy, nameof(Cutscene.BoltSound))
+                .Event(Length, nameof(Cutscene.CutsceneEnd));
+            crawl.AddComponent<Animator>(a => a.Controller = AnimatorController.Create("crawl")
+                .Trigger(Cutscene.StartTrigger)
+                .State("Idle", null)
+                .State("Crawl", clip)
+                .Transition("Idle", "Crawl", t => t.When(Cutscene.StartTrigger))
+                .Build());
+            return crawl.AddComponent<Cutscene>(c =>
+            {
+                c.Player = Rig.Body;
+                c.PlayerParent = Rig.Player;
+                c.PlayerScene = stand;
+                c.boltSound = rattle;
+            });
+        }
+    }
+
+    public sealed class CutsceneTests
+    {
+        // bolts, the captor has spotted the player before, the bolts rattle, chases raised during the cutscene, the hint at the end
+        public static TheoryData<int, bool, bool, int, int> Pockets => new()
+        {
+            { 1, false, false, 0, 0 }, // one bolt makes no noise and an unaware captor stays so
+            { 1, true, false, 2, 3 },  // a captor after the player follows the double and the player again
+            { 2, false, true, 2, 5 },  // the rattle gives the player away; the end raises the chase again with the bolts' hint
+            { 2, true, true, 2, 5 },   // already chasing: the rattle raises nothing more, the hint says what was heard
+            { 0, true, false, 2, 3 },
+            { 3, false, true, 2, 5 },
+        };
+
+        [Theory]
+        [MemberData(nameof(Pockets))]
+        public void The_double_crawls_the_bolts_rattle_from_two_and_the_chase_follows_what_is_tagged_player(
+            int bolts, bool alreadySpotted, bool rattles, int chases, int hint)
+        {
+            var crawl = new Crawl(bolts, enemy: true, alreadySpotted);
+            var enemy = crawl.Enemy!;
+            crawl.Play();
+            Assert.False(crawl.Rig.Body.ActiveInHierarchy);
+            Assert.False(crawl.Rig.Player.ActiveSelf);
+            Assert.True(crawl.Double.ActiveSelf);
+            if (alreadySpotted) Assert.Same(crawl.Double, enemy.Target);
+
+            crawl.RunTo(Crawl.Noisy + 0.1f);
+            Assert.Equal(rattles, crawl.Rattle.ActiveSelf);
+            if (rattles) Assert.Equal(Cutscene.BoltNoiseHint, enemy.GetComponent<Standins.ThirdPersonCharacter>()!.LoseHints);
+
+            crawl.RunTo(Crawl.Length - Crawl.Noisy + 0.1f);
+            Assert.True(crawl.Rig.Body.ActiveInHierarchy);
+            Assert.False(crawl.Double.ActiveSelf);
+            Assert.Equal(chases, enemy.Chases);
+            Assert.Equal(hint, enemy.GetComponent<Standins.ThirdPersonCharacter>()!.LoseHints);
+            Assert.Equal(alreadySpotted || rattles, enemy.Spotted);
+            if (enemy.Spotted) Assert.Same(crawl.Rig.Body, enemy.Target);
+        }
+
+        [Fact]
+        public void The_player_comes_back_where_the_double_ended_and_stays_turned_that_way()
+        {
+            var crawl = new Crawl(bolts: 0, enemy: false, alreadySpotted: false);
+            crawl.Play();
+            crawl.RunTo(Crawl.Length + 0.1f);
+            crawl.Host.Frames(10);
+            var body = crawl.Rig.Body;
+            Assert.True(Vector3.Distance(Crawl.Out, body.Position) < 0.05f, $"the player stands at {body.Position}");
+            Assert.Equal(90f, Angles.FromQuaternion(body.Rotation).Y, 1);
+            Assert.Equal(0, crawl.Host.World.Log.Errors);
+        }
+
+        [Fact]
+        public void Without_a_captor_the_rattle_still_sounds_and_nothing_fails()
+        {
+            var crawl = new Crawl(bolts: 2, enemy: false, alreadySpotted: false);
+            crawl.Play();
+            crawl.RunTo(Crawl.Length + 0.1f);
+            Assert.True(crawl.Rattle.ActiveSelf);
+            Assert.True(crawl.Rig.Body.ActiveInHierarchy);
+            Assert.Equal(0, crawl.Host.World.Log.Errors);
+        }
+    }
+}
