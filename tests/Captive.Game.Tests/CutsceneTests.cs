@@ -26,11 +26,6 @@ namespace Captive.Game.Tests.Standins
         }
     }
 
-    internal sealed class ThirdPersonCharacter : Behaviour
-    {
-        public int LoseHints;
-    }
-
     internal sealed class Inventory : Behaviour
     {
         public int Bolt;
@@ -155,13 +150,13 @@ namespace Captive.Game.Tests
 
             crawl.RunTo(Crawl.Noisy + 0.1f);
             Assert.Equal(rattles, crawl.Rattle.ActiveSelf);
-            if (rattles) Assert.Equal(Cutscene.BoltNoiseHint, enemy.GetComponent<Standins.ThirdPersonCharacter>()!.LoseHints);
+            if (rattles) Assert.Equal(Cutscene.BoltNoiseHint, enemy.GetComponent<ThirdPersonCharacter>()!.LoseHints);
 
             crawl.RunTo(Crawl.Length - Crawl.Noisy + 0.1f);
             Assert.True(crawl.Rig.Body.ActiveInHierarchy);
             Assert.False(crawl.Double.ActiveSelf);
             Assert.Equal(chases, enemy.Chases);
-            Assert.Equal(hint, enemy.GetComponent<Standins.ThirdPersonCharacter>()!.LoseHints);
+            Assert.Equal(hint, enemy.GetComponent<ThirdPersonCharacter>()!.LoseHints);
             Assert.Equal(alreadySpotted || rattles, enemy.Spotted);
             if (enemy.Spotted) Assert.Same(crawl.Rig.Body, enemy.Target);
         }

@@ -3,12 +3,12 @@ using Captive.Engine;
 
 namespace Captive.Game;
 
-// What a cutscene asks of the captor (his sight's Spotted and PlayerSpotted, his body's LoseHints)
-// and of the player's Inventory (Bolt). Reached by name until those behaviours are in the game;
-// then each of these becomes a plain call.
+// What a cutscene asks of the captor's sight (Spotted, PlayerSpotted) and of the player's
+// Inventory (Bolt). Reached by name until those behaviours are in the game; then each of these
+// becomes a plain call.
 public sealed partial class Cutscene
 {
-    private const string Sight = "EnemyVision", Body = "ThirdPersonCharacter", Pockets = "Inventory";
+    private const string Sight = "EnemyVision", Pockets = "Inventory";
 
     private static bool Spotted(SceneObject enemy) => (bool)Field(enemy, Sight, "Spotted").Value!;
 
@@ -20,7 +20,8 @@ public sealed partial class Cutscene
         (type.GetMethod("PlayerSpotted", Type.EmptyTypes) ?? throw Missing(enemy, Sight, "PlayerSpotted()")).Invoke(sight, null);
     }
 
-    private static void SetLoseHint(SceneObject enemy, int hint) => Field(enemy, Body, "LoseHints").Set(hint);
+    private static void SetLoseHint(SceneObject enemy, int hint) =>
+        (enemy.GetComponent<ThirdPersonCharacter>() ?? throw new InvalidOperationException($"{enemy.Path} carries no ThirdPersonCharacter")).LoseHints = hint;
 
     private static int Bolts(SceneObject player) => (int)Field(player, Pockets, "Bolt").Value!;
 
