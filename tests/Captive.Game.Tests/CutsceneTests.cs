@@ -25,11 +25,6 @@ namespace Captive.Game.Tests.Standins
             Chases++;
         }
     }
-
-    internal sealed class Inventory : Behaviour
-    {
-        public int Bolt;
-    }
 }
 
 namespace Captive.Game.Tests
@@ -44,9 +39,9 @@ namespace Captive.Game.Tests
         public static readonly Vector3 Start = new(0f, PlayerBuilder.CenterAboveFeet, 0f);
         public static readonly Vector3 Out = new(3f, PlayerBuilder.CenterAboveFeet, 2f);
 
-        public Crawl(int bolts, bool enemy, bool alreadySpotted)
+        public Crawl(int bolts, bool enemy, bool alreadySpotted, bool hole = false)
         {
-            Host = new HeadlessHost();
+            Host = new HeadlessHost(feed: _input);
             Host.Load("Workshop", scene =>
             {
                 var b = new Builder(scene, new Palette())
@@ -56,14 +51,46 @@ namespace Captive.Game.Tests
                 };
                 b.Block("Floor", null, new Vector3(0f, -0.1f, 2f), new Vector3(12f, 0.2f, 12f), b.Palette.Concrete);
                 Rig = PlayerBuilder.Build(b, new PlayerStart(Vector3.Zero, 0f), pcControls: true);
-                Rig.Body.AddComponent<Inventory>(i => i.Bolt = bolts);
+                Rig.Inventory.Bolt = bolts;
                 if (enemy) Enemy = Captor(scene, alreadySpotted);
                 Scene = Sequence(b);
+                if (hole) Hole = FloorHole(b, Scene.Owner);
+                Content.Flow.GameSceneFlow.AddTo(b, Array.Empty<Content.Weather.StormWindow>());
             });
             Host.Frames(2);
         }
 
+        private readonly NextFrameInput _input = new();
+
         public HeadlessHost Host { get; }
+        public ActionObject? Hole { get; private set; }
+
+        /// <summary>Holds E on the hole in the floor ahead until its action is done.</summary>
+        public void Dig()
+        {
+            Rig.Controller.LockRotateView = true;
+            var eye = Rig.Camera.Owner;
+            var to = Hole!.Owner.Position - eye.Position;
+            eye.LocalRotation = Angles.ToQuaternion(-MathF.Atan2(to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Angles.Rad2Deg, 0f, 0f);
+            Host.Frames(1);
+            _input.Add(i => i.SetKey(Engine.Input.Key.E, true));
+            Host.Seconds(Hole.TimeAction + 0.1f);
+            _input.Add(i => i.SetKey(Engine.Input.Key.E, false));
+            Host.Frames(1);
+        }
+
+        private static ActionObject FloorHole(Builder b, SceneObject crawl)
+        {
+            crawl.SetActive(false);
+            var hole = b.Block("FloorHole", null, new Vector3(0f, 0.05f, 0.8f), new Vector3(0.8f, 0.1f, 0.8f), b.Palette.Concrete);
+            hole.Tag = TagNames.ActionObject;
+            return hole.AddComponent<ActionObject>(a =>
+            {
+                a.Cutscene = true;
+                a.LinkObject = crawl;
+                a.TimeAction = 0.5f;
+            });
+        }
         public PlayerRig Rig { get; private set; } = null!;
         public EnemyVision? Enemy { get; private set; }
         public Cutscene Scene { get; private set; } = null!;
@@ -171,6 +198,22 @@ namespace Captive.Game.Tests
             var body = crawl.Rig.Body;
             Assert.True(Vector3.Distance(Crawl.Out, body.Position) < 0.05f, $"the player stands at {body.Position}");
             Assert.Equal(90f, Angles.FromQuaternion(body.Rotation).Y, 1);
+            Assert.Equal(0, crawl.Host.World.Log.Errors);
+        }
+
+        [Fact]
+        public void Holding_the_action_on_the_hole_starts_the_crawl_and_the_player_comes_back_with_the_hold_over()
+        {
+            var crawl = new Crawl(bolts: 0, enemy: false, alreadySpotted: false, hole: true);
+            Assert.False(crawl.Scene.Owner.ActiveSelf);
+            crawl.Dig();
+            Assert.True(crawl.Scene.Owner.ActiveSelf);
+            Assert.True(crawl.Double.ActiveSelf);
+            Assert.False(crawl.Rig.Body.ActiveInHierarchy);
+            crawl.RunTo(Crawl.Length);
+            Assert.True(crawl.Rig.Body.ActiveInHierarchy);
+            Assert.False(crawl.Rig.ViewRay.isPressed);
+            Assert.True(Vector3.Distance(Crawl.Out, crawl.Rig.Body.Position) < 0.05f, $"the player stands at {crawl.Rig.Body.Position}");
             Assert.Equal(0, crawl.Host.World.Log.Errors);
         }
 

@@ -151,6 +151,63 @@ public sealed class SafeTests
         Assert.Equal(rest, cap.LocalPosition.Z, 4);
     }
 
+    /// <summary>The player a step from the safe, its keypad at eye height, typing with E as a player does.</summary>
+    private static (HandsFixture Hands, SafeParts Safe) AtTheKeypad()
+    {
+        SafeParts? parts = null;
+        var hands = new HandsFixture(room: b => parts = SafeWithKeypad.Build(b, null, Placement.Facing(new Vector3(0f, 1.2f, 0.8f), 180f),
+            Placement.Facing(new Vector3(1f, 1.4f, 0.8f), 180f), SafeRoom.Code));
+        return (hands, parts!);
+    }
+
+    private static void Type(HandsFixture hands, SafeParts safe, string digits)
+    {
+        foreach (char c in digits) Push(hands, safe.Buttons[c - '1']);
+    }
+
+    /// <summary>Looks at the key and presses E: what the key did in the frame after.</summary>
+    private static (bool Moved, bool Clicked) Push(HandsFixture hands, SceneObject key)
+    {
+        hands.LookAt(key);
+        Assert.True(hands.View.passwordButton, $"{key.Name} is not in view");
+        hands.Hold(Engine.Input.Key.E);
+        hands.Frames();
+        hands.Release(Engine.Input.Key.E);
+        hands.Frames();
+        var result = (key.GetComponent<Animator>()!.CurrentStateName == "Press", key.GetComponent<SoundEnder>()!.Sound!.ActiveSelf);
+        hands.Seconds(0.25f);
+        return result;
+    }
+
+    [Theory]
+    [InlineData("471938", true)]
+    [InlineData("471538", false)]
+    [InlineData("4471938", false)]
+    [InlineData("44471938", true)]
+    public void Typed_on_the_keys_every_press_moves_the_key_and_clicks_and_only_the_code_opens(string digits, bool opens)
+    {
+        var (hands, safe) = AtTheKeypad();
+        foreach (char c in digits)
+            Assert.Equal((true, true), Push(hands, safe.Buttons[c - '1']));
+        Assert.Equal(opens, safe.Lock.Opened);
+        hands.AssertNoFaults();
+    }
+
+    [Fact]
+    public void Once_open_a_key_pressed_neither_moves_nor_clicks_nor_fails()
+    {
+        var (hands, safe) = AtTheKeypad();
+        Type(hands, safe, "471938");
+        hands.Seconds(SafeWithKeypad.OpenSeconds);
+        // The open door stands out into the room with its keys to the side: the player steps round to them.
+        var key = safe.Buttons[4];
+        hands.Rig.Body.Position = new Vector3(key.Position.X - 0.9f, hands.Rig.Body.Position.Y, key.Position.Z);
+        Assert.Equal((false, false), Push(hands, key));
+        Assert.Equal(SafeRoom.Code, safe.Lock.EnterPassword);
+        Assert.Equal(Safe.CodeLength, safe.Lock.IndexPass);
+        hands.AssertNoFaults();
+    }
+
     public static TheoryData<int[], string> BadCodes => new()
     {
         { new[] { 4, 7, 0, 9, 3, 8 }, "digit 3 is 0" },

@@ -2,6 +2,7 @@ using System.Numerics;
 using Captive.Content.Building;
 using Captive.Content.Sound;
 using Captive.Content.Textures;
+using Captive.Content.Tools;
 using Captive.Engine;
 using Captive.Engine.Animation;
 using Captive.Engine.Audio;
@@ -79,7 +80,7 @@ public static class SafeWithKeypad
             s.EnterPassword.AddRange(new int[Game.Safe.CodeLength]);
         });
 
-        var inside = new Vector3(0f, Wall + 0.012f, -Depth / 2f);
+        var inside = new Vector3(0f, Wall, -Depth / 2f);
         var key = SecondKey(b, root, "Key20", inside);
         var again = SecondKey(b, root, "Key21", inside);
         again.SetActive(false);
@@ -194,54 +195,10 @@ public static class SafeWithKeypad
             .Build();
     }
 
-    /// <summary>The second key, a tool on the layer "Key1", lying on the safe's floor.</summary>
-    private static SceneObject SecondKey(Builder b, SceneObject root, string name, Vector3 at)
-    {
-        var key = b.Group(name, root, at);
-        key.Tag = TagNames.Tools;
-        key.Layer = Layer(b.Scene.World, LayerNames.Key1);
-        key.LocalRotation = Angles.ToQuaternion(0f, 70f, 0f);
-        key.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = KeyMesh();
-            r.Material = new Material(Color.FromRgb(0xb8, 0x93, 0x4a), "brass key");
-        });
-        key.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.04f, 0.012f, 0.11f));
-        key.AddComponent<RigidBody>(r => r.Mass = 0.05f);
-        var shine = b.Group(ObjectNames.ShineEffect, key);
-        shine.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Mesh.Sphere(0.05f, 12, 8);
-            r.Material = new Material(new Color(1f, 0.85f, 0.5f, 0.07f), "key shine") { Emissive = new Color(0.5f, 0.4f, 0.2f), Unlit = true };
-        });
-        var pickup = b.Group("PickupSound", key);
-        pickup.AddComponent<AudioSource>(a =>
-        {
-            a.Clip = b.Sounds[SoundNames.Keys];
-            a.PlayOnActivation = true;
-        });
-        pickup.SetActive(false);
-        key.AddComponent<SoundEnder>(s => s.Sound = pickup);
-        return key;
-    }
-
-    private static int Layer(World world, string name)
-    {
-        int index = world.Layers.IndexOf(name);
-        return index >= 0 ? index : throw new InvalidOperationException($"the layer \"{name}\" is not defined; the game's layers are installed first");
-    }
-
-    /// <summary>A long old key lying flat: a ring bow, a shank and a bit with two wards, along +z.</summary>
-    private static Mesh KeyMesh()
-    {
-        var m = new MeshBuilder();
-        var flat = Quaternion.Identity;
-        m.Add(Mesh.Cylinder(0.02f, 0.007f, 14), new Vector3(0f, 0f, -0.04f), flat, Vector3.One);
-        m.AddBox(new Vector3(0f, 0f, 0.01f), new Vector3(0.008f, 0.007f, 0.088f));
-        m.AddBox(new Vector3(0.01f, 0f, 0.045f), new Vector3(0.014f, 0.006f, 0.01f));
-        m.AddBox(new Vector3(0.008f, 0f, 0.03f), new Vector3(0.01f, 0.006f, 0.006f));
-        return m.ToMesh("key");
-    }
+    /// <summary>The second key, a tool on the layer "Key1", lying flat on the safe's floor.</summary>
+    private static SceneObject SecondKey(Builder b, SceneObject root, string name, Vector3 floor) =>
+        ToolBuilder.Build(b.Scene.World, ToolKind.Key1, name, root, floor + new Vector3(0f, ToolBuilder.RestHeight(ToolKind.Key1), 0f),
+            Angles.ToQuaternion(0f, 70f, 0f), b.Sounds);
 
     /// <summary>A key's face: brushed pale steel with its figure cut in dark.</summary>
     private static Texture KeyFace(int digit)

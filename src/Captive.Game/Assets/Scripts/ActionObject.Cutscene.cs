@@ -1,8 +1,12 @@
 namespace Captive.Game;
 
-// NOT BUILT YET: the cutscene an action object starts comes with the cutscenes themselves; until
-// then it does nothing, and no object of the house carries the kind.
 public sealed partial class ActionObject
 {
-    private void PlayScene() { }
+    /// <summary>Switches on the linked cutscene's object and starts its sequence.</summary>
+    private void PlayScene()
+    {
+        var scene = this.Need(LinkObject, nameof(LinkObject));
+        scene.SetActive(true);
+        this.Need(scene.GetComponent<Cutscene>(), nameof(Cutscene)).StartAnimation();
+    }
 }

@@ -3,12 +3,11 @@ using Captive.Engine;
 
 namespace Captive.Game;
 
-// What a cutscene asks of the captor's sight (Spotted, PlayerSpotted) and of the player's
-// Inventory (Bolt). Reached by name until those behaviours are in the game; then each of these
-// becomes a plain call.
+// What a cutscene asks of the captor's sight (Spotted, PlayerSpotted), reached by name until his
+// sight is in the game; then each of these becomes a plain call.
 public sealed partial class Cutscene
 {
-    private const string Sight = "EnemyVision", Pockets = "Inventory";
+    private const string Sight = "EnemyVision";
 
     private static bool Spotted(SceneObject enemy) => (bool)Field(enemy, Sight, "Spotted").Value!;
 
@@ -23,7 +22,8 @@ public sealed partial class Cutscene
     private static void SetLoseHint(SceneObject enemy, int hint) =>
         (enemy.GetComponent<ThirdPersonCharacter>() ?? throw new InvalidOperationException($"{enemy.Path} carries no ThirdPersonCharacter")).LoseHints = hint;
 
-    private static int Bolts(SceneObject player) => (int)Field(player, Pockets, "Bolt").Value!;
+    private static int Bolts(SceneObject player) =>
+        (player.GetComponent<Inventory>() ?? throw new InvalidOperationException($"{player.Path} carries no Inventory")).Bolt;
 
     private static (Component Part, Type Type) Part(SceneObject o, string typeName)
     {
