@@ -5,27 +5,7 @@ using Captive.Engine.Animation;
 using Captive.Engine.Audio;
 using Captive.Engine.Hosting;
 using Captive.Engine.Physics;
-using Captive.Game.Tests.Standins;
-
-namespace Captive.Game.Tests.Standins
-{
-    /// <summary>The captor's sight as a cutscene meets it: spotting raises the chase after whatever is tagged "Player", once.</summary>
-    internal sealed class EnemyVision : Behaviour
-    {
-        public bool Spotted;
-        public int Chases;
-        public SceneObject? Target;
-
-        public void PlayerSpotted()
-        {
-            if (Spotted) return;
-            Target = FindWithTag(TagNames.Player);
-            GetComponent<ThirdPersonCharacter>()!.LoseHints = 3;
-            Spotted = true;
-            Chases++;
-        }
-    }
-}
+using Captive.Content.Enemy;
 
 namespace Captive.Game.Tests
 {
@@ -52,12 +32,15 @@ namespace Captive.Game.Tests
                 b.Block("Floor", null, new Vector3(0f, -0.1f, 2f), new Vector3(12f, 0.2f, 12f), b.Palette.Concrete);
                 Rig = PlayerBuilder.Build(b, new PlayerStart(Vector3.Zero, 0f), pcControls: true);
                 Rig.Inventory.Bolt = bolts;
-                if (enemy) Enemy = Captor(scene, alreadySpotted);
+                // Far off and facing away, so his own sight sees nothing of the crawl.
+                if (enemy) Enemy = EnemyBuilder.Build(b, new EnemySetup(new Vector3(-4f, 0f, 5f), 0f, Array.Empty<SceneObject?>()));
                 Scene = Sequence(b);
                 if (hole) Hole = FloorHole(b, Scene.Owner);
                 Content.Flow.GameSceneFlow.AddTo(b, Array.Empty<Content.Weather.StormWindow>());
             });
             Host.Frames(2);
+            // He saw the player some time before.
+            if (alreadySpotted) Enemy!.Vision.PlayerSpotted();
         }
 
         private readonly NextFrameInput _input = new();
@@ -92,7 +75,7 @@ namespace Captive.Game.Tests
             });
         }
         public PlayerRig Rig { get; private set; } = null!;
-        public EnemyVision? Enemy { get; private set; }
+        public EnemyParts? Enemy { get; private set; }
         public Cutscene Scene { get; private set; } = null!;
         public SceneObject Double => Scene.PlayerScene!;
         public SceneObject Rattle => Scene.boltSound!;
@@ -105,19 +88,6 @@ namespace Captive.Game.Tests
         }
 
         public void RunTo(float seconds) => Host.Seconds(seconds);
-
-        private EnemyVision Captor(Scene scene, bool alreadySpotted)
-        {
-            var captor = scene.Create("Enemy");
-            captor.Tag = TagNames.Enemy;
-            captor.LocalPosition = new Vector3(-4f, 0f, 6f);
-            captor.AddComponent<ThirdPersonCharacter>(t => t.LoseHints = alreadySpotted ? 3 : 0);
-            return captor.AddComponent<EnemyVision>(v =>
-            {
-                v.Spotted = alreadySpotted;
-                v.Target = alreadySpotted ? Rig.Body : null;
-            });
-        }
 
         private Cutscene Sequence(Builder b)
         {
@@ -151,21 +121,21 @@ namespace Captive.Game.Tests
 
     public sealed class CutsceneTests
     {
-        // bolts, the captor has spotted the player before, the bolts rattle, chases raised during the cutscene, the hint at the end
-        public static TheoryData<int, bool, bool, int, int> Pockets => new()
+        // bolts, the captor has seen the player before, the bolts rattle, the hint at the end
+        public static TheoryData<int, bool, bool, int> Pockets => new()
         {
-            { 1, false, false, 0, 0 }, // one bolt makes no noise and an unaware captor stays so
-            { 1, true, false, 2, 3 },  // a captor after the player follows the double and the player again
-            { 2, false, true, 2, 5 },  // the rattle gives the player away; the end raises the chase again with the bolts' hint
-            { 2, true, true, 2, 5 },   // already chasing: the rattle raises nothing more, the hint says what was heard
-            { 0, true, false, 2, 3 },
-            { 3, false, true, 2, 5 },
+            { 1, false, false, 0 }, // one bolt makes no noise and an unaware captor stays so
+            { 1, true, false, 3 },  // a captor after the player follows the double, then the player again
+            { 2, false, true, 5 },  // the rattle gives the player away; the end raises the chase again with the bolts' hint
+            { 2, true, true, 5 },   // already chasing: the hint says what was heard
+            { 0, true, false, 3 },
+            { 3, false, true, 5 },
         };
 
         [Theory]
         [MemberData(nameof(Pockets))]
         public void The_double_crawls_the_bolts_rattle_from_two_and_the_chase_follows_what_is_tagged_player(
-            int bolts, bool alreadySpotted, bool rattles, int chases, int hint)
+            int bolts, bool alreadySpotted, bool rattles, int hint)
         {
             var crawl = new Crawl(bolts, enemy: true, alreadySpotted);
             var enemy = crawl.Enemy!;
@@ -173,19 +143,21 @@ namespace Captive.Game.Tests
             Assert.False(crawl.Rig.Body.ActiveInHierarchy);
             Assert.False(crawl.Rig.Player.ActiveSelf);
             Assert.True(crawl.Double.ActiveSelf);
-            if (alreadySpotted) Assert.Same(crawl.Double, enemy.Target);
+            Assert.Equal(alreadySpotted, enemy.Vision.Spotted);
+            Assert.Same(alreadySpotted ? crawl.Double : null, enemy.Brain.target);
 
             crawl.RunTo(Crawl.Noisy + 0.1f);
             Assert.Equal(rattles, crawl.Rattle.ActiveSelf);
-            if (rattles) Assert.Equal(Cutscene.BoltNoiseHint, enemy.GetComponent<ThirdPersonCharacter>()!.LoseHints);
+            Assert.Equal(alreadySpotted || rattles, enemy.Vision.Spotted);
+            if (rattles) Assert.Equal(Cutscene.BoltNoiseHint, enemy.Character.LoseHints);
+            if (enemy.Vision.Spotted) Assert.Same(crawl.Double, enemy.Brain.target);
 
             crawl.RunTo(Crawl.Length - Crawl.Noisy + 0.1f);
             Assert.True(crawl.Rig.Body.ActiveInHierarchy);
             Assert.False(crawl.Double.ActiveSelf);
-            Assert.Equal(chases, enemy.Chases);
-            Assert.Equal(hint, enemy.GetComponent<ThirdPersonCharacter>()!.LoseHints);
-            Assert.Equal(alreadySpotted || rattles, enemy.Spotted);
-            if (enemy.Spotted) Assert.Same(crawl.Rig.Body, enemy.Target);
+            Assert.Equal(alreadySpotted || rattles, enemy.Vision.Spotted);
+            Assert.Equal(hint, enemy.Character.LoseHints);
+            Assert.Same(enemy.Vision.Spotted ? crawl.Rig.Body : null, enemy.Brain.target);
         }
 
         [Fact]

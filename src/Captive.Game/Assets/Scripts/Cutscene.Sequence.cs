@@ -27,7 +27,7 @@ public sealed partial class Cutscene
         animator.Rebind();
         animator.Evaluate(0f);
         animator.SetTrigger(StartTrigger);
-        if (enemy is not null && Spotted(enemy)) RaiseChaseAgain(enemy);
+        if (enemy is not null && Sight(enemy).Spotted) RaiseChaseAgain(enemy);
     }
 
     public void CutsceneEnd()
@@ -44,9 +44,9 @@ public sealed partial class Cutscene
         stand.SetActive(false);
 
         var enemy = FindWithTag(TagNames.Enemy);
-        if (enemy is null || !Spotted(enemy)) return;
+        if (enemy is null || !Sight(enemy).Spotted) return;
         RaiseChaseAgain(enemy);
-        if (Bolts(player) >= RattlingBolts) SetLoseHint(enemy, BoltNoiseHint);
+        if (Bolts(player) >= RattlingBolts) Body(enemy).LoseHints = BoltNoiseHint;
     }
 
     public void BoltSound()
@@ -56,14 +56,24 @@ public sealed partial class Cutscene
         var enemy = FindWithTag(TagNames.Enemy);
         if (enemy is null) return;
         // Not cleared first: a captor already after the player is not raised a second time.
-        PlayerSpotted(enemy);
-        SetLoseHint(enemy, BoltNoiseHint);
+        Sight(enemy).PlayerSpotted();
+        Body(enemy).LoseHints = BoltNoiseHint;
     }
 
     // Cleared and spotted again: the chase starts afresh after whoever now carries the tag "Player".
     private static void RaiseChaseAgain(SceneObject enemy)
     {
-        SetSpotted(enemy, false);
-        PlayerSpotted(enemy);
+        var sight = Sight(enemy);
+        sight.Spotted = false;
+        sight.PlayerSpotted();
     }
+
+    private static EnemyVision Sight(SceneObject enemy) =>
+        enemy.GetComponent<EnemyVision>() ?? throw new InvalidOperationException($"{enemy.Path} carries no EnemyVision");
+
+    private static ThirdPersonCharacter Body(SceneObject enemy) =>
+        enemy.GetComponent<ThirdPersonCharacter>() ?? throw new InvalidOperationException($"{enemy.Path} carries no ThirdPersonCharacter");
+
+    private static int Bolts(SceneObject player) =>
+        (player.GetComponent<Inventory>() ?? throw new InvalidOperationException($"{player.Path} carries no Inventory")).Bolt;
 }
