@@ -61,7 +61,7 @@ internal sealed class EnemyFixture
                 if (!p.PcControls) TouchControls.Build(World, Player.Controller, shown: true);
                 var canvas = Theme.Canvas(World, "Interface");
                 Screens = LoseScreen.Build(canvas, null, null);
-                Lose = EnemyCapture.Wire(b, Enemy, Player, Screens);
+                Lose = EnemyCapture.Wire(Player.Body, Enemy.Cues, Screens);
             }
         });
     }

@@ -12,6 +12,8 @@ namespace Captive.Content.Enemy;
 public sealed class CaptureCues : Behaviour
 {
     public LosePlayer? Player;
+    /// <summary>His scream and the suspense sting, which the player's capture plays.</summary>
+    public SceneObject? Scream, Suspense;
 
     public void NMScreamON() => Player?.NMScreamON();
     public void SwapPlayersWhenCatch() => Player?.SwapPlayersWhenCatch();

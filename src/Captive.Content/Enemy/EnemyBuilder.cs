@@ -118,10 +118,13 @@ public static class EnemyBuilder
             v.IgnoreRaycast = pass >= 0 ? 1 << pass : 0;
         });
         root.AddComponent<HorseSounds>(h => h.Sounds = Voices(b, rig.Head));
-        var cues = root.AddComponent<CaptureCues>();
-
         var scream = Sound(b, "Scream", rig.Head, SoundNames.Scream, spatial: true);
         var suspense = Sound(b, "Suspense", root, SoundNames.Sting, spatial: false);
+        var cues = root.AddComponent<CaptureCues>(c =>
+        {
+            c.Scream = scream;
+            c.Suspense = suspense;
+        });
         return new EnemyParts(root, brain, character, vision, agent, cues, rig, rays, scream, suspense);
     }
 

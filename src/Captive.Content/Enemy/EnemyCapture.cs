@@ -1,5 +1,4 @@
 using System.Numerics;
-using Captive.Content.Building;
 using Captive.Content.Flow;
 using Captive.Content.Player;
 using Captive.Engine;
@@ -17,9 +16,35 @@ public static class EnemyCapture
 {
     public const string CatchCamName = "CatchCam";
 
-    public static LosePlayer Wire(Builder b, EnemyParts enemy, PlayerRig player, CaptureScreens screens)
+    /// <summary>Every captor of the scene with its player (switched off or not); nothing when either is missing.</summary>
+    public static LosePlayer? WireLevel(Scene scene, CaptureScreens screens)
     {
-        var cam = b.Group(CatchCamName, player.Body, new Vector3(0f, PlayerBuilder.EyeAboveCenter, 0f));
+        var player = Of<FirstPersonController>(scene).FirstOrDefault();
+        if (player is null) return null;
+        LosePlayer? lose = null;
+        foreach (var cues in Of<CaptureCues>(scene)) lose = Wire(player.Owner, cues, screens);
+        return lose;
+    }
+
+    private static IEnumerable<T> Of<T>(Scene scene) where T : class
+    {
+        foreach (var o in scene.World.AllObjects())
+            if (o.Scene == scene && o.GetComponent<T>() is { } c) yield return c;
+    }
+
+    public static LosePlayer Wire(SceneObject playerBody, CaptureCues cues, CaptureScreens screens)
+    {
+        var lose = playerBody.GetComponent<LosePlayer>() ?? AddLosePlayer(playerBody, screens);
+        lose.NMScream ??= cues.Scream;
+        lose.Saspence ??= cues.Suspense;
+        cues.Player = lose;
+        return lose;
+    }
+
+    private static LosePlayer AddLosePlayer(SceneObject body, CaptureScreens screens)
+    {
+        var cam = body.World.Create(CatchCamName, body);
+        cam.LocalPosition = new Vector3(0f, PlayerBuilder.EyeAboveCenter, 0f);
         cam.Tag = Tags.MainCamera;
         cam.AddComponent<Camera>(c =>
         {
@@ -27,15 +52,11 @@ public static class EnemyCapture
             c.SetClipPlanes(0.03f, 120f);
         });
         cam.SetActive(false);
-        var lose = player.Body.AddComponent<LosePlayer>(l =>
+        return body.AddComponent<LosePlayer>(l =>
         {
-            l.PlayerCatched = player.Pivot;
+            l.PlayerCatched = body.FindChild(ObjectNames.FirstPersonCharacter);
             l.PlayerCam = cam;
             l.LoseScreen = screens.Lose;
-            l.NMScream = enemy.Scream;
-            l.Saspence = enemy.Suspense;
         });
-        enemy.Cues.Player = lose;
-        return lose;
     }
 }

@@ -45,7 +45,7 @@ public static class GameSceneFlow
         var root = Theme.Canvas(scene.World, "GameManager");
         root.Tag = "GameManager";
         var gm = root.AddComponent<GameManager>();
-        root.AddComponent<Save>(s => s.RestartCounter = AuthoredRestarts);
+        var save = root.AddComponent<Save>(s => s.RestartCounter = AuthoredRestarts);
         root.AddComponent<DirtCounter>();
         gm.Controls = FindAnywhere(scene, "Controls");
 
@@ -56,6 +56,7 @@ public static class GameSceneFlow
 
         PauseButton(scene, root, gm);
         WinScreen.AddTo(scene, root, gm);
+        Enemy.EnemyCapture.WireLevel(scene, LoseScreen.Build(root, gm, save));
         gm.pauseMenu = PauseMenu(root, gm);
         FlowInterface.SettingsPanel(root, gm);
         gm.Loading = FlowInterface.LoadingScreen(root);

@@ -12,8 +12,9 @@ public sealed record CaptureScreens(SceneObject BlackScreen, SceneObject Lose, L
 
 /// <summary>
 /// The lose screen: what gave the player away, one hint per value of the captor's hint index, and
-/// the way on: continue from the last checkpoints (the restart) or back to the menu, which erases
-/// them. Below it the "BlackScreen" overlay, whose own animator fades it in.
+/// the way on: the restart from the last checkpoints (the continue button, which the checkpoints
+/// hide once the restarts are used up) or back to the menu, which erases them. Below it the
+/// "BlackScreen" overlay, whose own animator fades it in.
 /// </summary>
 public static class LoseScreen
 {
@@ -61,10 +62,12 @@ public static class LoseScreen
             save?.Restarted();
             manager.Restart();
         };
-        var continueButton = Theme.Button(panel, "ContinueBtn", "Continue", onContinue, ButtonStyle.Primary, new Vector2(250f, 56f));
-        var menu = Theme.Button(panel, "Menu", "Back to menu", manager is null ? null : manager.ToMenu, size: new Vector2(250f, 56f));
-        Theme.Place(continueButton.Owner, new Vector2(0f, 0f), new Vector2(Theme.Padding, Theme.Padding));
-        Theme.Place(menu.Owner, new Vector2(1f, 0f), new Vector2(-Theme.Padding, Theme.Padding));
+        // Laid out as the win screen's: the restart keeps the checkpoints and uses up one of the restarts.
+        var continueButton = Theme.Button(panel, "ContinueBtn", "Restart", onContinue, ButtonStyle.Primary, EndScreen.ButtonSize);
+        var menu = Theme.Button(panel, "Menu", "Back to menu", manager is null ? null : manager.ToMenu, size: EndScreen.ButtonSize);
+        float apart = (EndScreen.ButtonSize.X + Theme.Spacing) / 2f;
+        Theme.Place(continueButton.Owner, new Vector2(0.5f, 0f), new Vector2(-apart, Theme.Padding));
+        Theme.Place(menu.Owner, new Vector2(0.5f, 0f), new Vector2(apart, Theme.Padding));
         if (save is not null) save.ContinueBtn = continueButton.Owner;
         return new CaptureScreens(black, root, hints, continueButton, menu);
     }
