@@ -30,9 +30,9 @@ internal sealed class Pad : Behaviour
 }
 
 /// <summary>
-/// A switch on a wall that stores its key once E has been held for <see cref="HoldFor"/> seconds
-/// while the camera looks straight at it from within reach (or, without <see cref="NeedsE"/>, once
-/// it has been looked at that long); letting go or looking away starts over.
+/// A switch on a wall. With <see cref="NeedsE"/> it is one of the game's action objects: a hold
+/// of <see cref="HoldFor"/> seconds on it completes, and its end stores the key. Without, looking
+/// straight at it from within reach for that long stores the key.
 /// </summary>
 internal sealed class Lever : Behaviour
 {
@@ -41,14 +41,15 @@ internal sealed class Lever : Behaviour
     public bool NeedsE = true;
     public float Held;
     public int Presses;
+    public SceneObject? Done;
 
     protected override void OnFrame()
     {
         var eye = World.Rendering.MainCamera!.Owner;
         bool seen = World.Physics.Raycast(eye.Position, eye.Forward, out var hit, 2f) && ReferenceEquals(hit.Object, Owner);
         if (seen && Input.GetKeyDown(Key.E)) Presses++;
-        Held = seen && (Input.GetKey(Key.E) || !NeedsE) ? Held + Time.Delta : 0f;
-        if (Held >= HoldFor) Prefs.SetInt(Stores, 1);
+        Held = seen && !NeedsE ? Held + Time.Delta : 0f;
+        if (Held >= HoldFor || Done is { ActiveSelf: true }) Prefs.SetInt(Stores, 1);
     }
 
     public static Lever Place(World world, string name, string key, Vector3 at, Vector3 size, bool needsE = true)
@@ -56,10 +57,23 @@ internal sealed class Lever : Behaviour
         var o = world.Create(name);
         o.Position = at;
         o.AddComponent<BoxCollider>(c => c.Size = size);
+        SceneObject? done = null;
+        if (needsE)
+        {
+            o.Tag = TagNames.ActionObject;
+            done = world.Create("Done", o);
+            done.SetActive(false);
+            o.AddComponent<ActionObject>(a =>
+            {
+                a.TimeAction = HoldFor;
+                a.ActionSoundEnd = done;
+            });
+        }
         return o.AddComponent<Lever>(l =>
         {
             l.Stores = key;
             l.NeedsE = needsE;
+            l.Done = done;
         });
     }
 }

@@ -51,14 +51,15 @@ public class SensesTests
     }
 
     [Fact]
-    public void A_tool_lying_about_is_the_nearest_of_its_layer_and_not_one_in_the_players_hand()
+    public void A_tool_lying_about_is_the_nearest_of_its_layer_that_can_be_taken_and_not_one_in_the_players_hand()
     {
-        SceneObject Tool(string layer, Vector3 at, SceneObject? parent = null)
+        SceneObject Tool(string layer, Vector3 at, SceneObject? parent = null, bool takeable = true)
         {
             var o = _world.Create(layer, parent);
             o.Tag = TagNames.Tools;
             o.Layer = _world.Layers.IndexOf(layer);
             o.Position = at;
+            o.AddComponent<BoxCollider>(c => c.Enabled = takeable);
             return o;
         }
         var player = _world.Create("PlayerRoot");
@@ -67,6 +68,7 @@ public class SensesTests
         Tool(LayerNames.Spoon, new Vector3(0.1f, 0, 0), parent: body);
         var far = Tool(LayerNames.Spoon, new Vector3(5, 0, 0));
         var near = Tool(LayerNames.Spoon, new Vector3(-2, 0, 0));
+        Tool(LayerNames.Spoon, new Vector3(-1, 0, 0), takeable: false);  // still shut in a patch of earth
         Tool(LayerNames.WoodFile, new Vector3(-1, 0, 0));
         var senses = new Senses(_world);
 

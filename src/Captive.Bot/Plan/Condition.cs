@@ -44,6 +44,24 @@ public sealed record PilesLying(int Count = 1) : Condition
     public override string ToString() => Count == 1 ? "dirt lies about" : $"{Count} or more dirt piles lie about";
 }
 
+/// <summary>The tool of this kind (its layer's name) is in the player's hand.</summary>
+public sealed record InHand(string Layer) : Condition
+{
+    public override string ToString() => $"the {Layer} is in hand";
+}
+
+/// <summary>The player carries a pile of dirt.</summary>
+public sealed record CarryingDirt : Condition
+{
+    public override string ToString() => "dirt is carried";
+}
+
+/// <summary>The target is there and the view ray could meet it (a dug hole's wall no longer can).</summary>
+public sealed record Targetable(Target Target) : Condition
+{
+    public override string ToString() => $"{Target} can be acted on";
+}
+
 /// <summary>The player is crouched.</summary>
 public sealed record Crouched : Condition
 {

@@ -31,10 +31,10 @@ internal sealed class Aimer
         return (yaw, Senses.Pitch(to) - Senses.Pitch(forward));
     }
 
-    /// <summary>Whether the view ray meets the object now.</summary>
+    /// <summary>Whether the view ray meets the object now, by one of its own colliders.</summary>
     public bool OnTarget(SceneObject target, out SceneObject? seen)
     {
-        seen = _bot.Senses.ViewRay(out var hit) ? hit.Object : null;
+        seen = _bot.Senses.ViewRay(out var hit) ? hit.Collider.Owner : null;
         return ReferenceEquals(seen, target);
     }
 }

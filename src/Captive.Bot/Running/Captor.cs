@@ -18,7 +18,7 @@ internal readonly record struct CaptorPose(Vector3 Eye, float Heading, double At
 internal sealed class Captor(Senses senses)
 {
     /// <summary>How far he sees, and half his field of view in degrees, when his sight is not known better.</summary>
-    public const float Range = 14f, HalfFan = 50f;
+    public const float DefaultRange = 14f, DefaultHalfFan = 50f;
     public const float EyeHeight = 1.7f;
     /// <summary>His walking pace when he stands and one cannot tell.</summary>
     private const float Pace = 1.4f;
@@ -34,6 +34,30 @@ internal sealed class Captor(Senses senses)
     public SceneObject? Body => senses.Enemy;
 
     public Vector3 Position => Body!.Position;
+
+    /// <summary>How far his sight rays reach.</summary>
+    public float Range => Sight().Range;
+
+    /// <summary>Half the spread of his sight rays about his heading, in degrees.</summary>
+    public float HalfFan => Sight().HalfFan;
+
+    private SceneObject? _sightOf;
+    private (float Range, float HalfFan) _sight = (DefaultRange, DefaultHalfFan);
+
+    /// <summary>His sight as his fan of rays has it, read once for each captor.</summary>
+    private (float Range, float HalfFan) Sight()
+    {
+        var body = Body;
+        if (body is null || ReferenceEquals(body, _sightOf)) return _sight;
+        _sightOf = body;
+        _sight = (DefaultRange, DefaultHalfFan);
+        if (body.GetComponent<EnemyVision>() is not { } vision || vision.Rays.Count == 0) return _sight;
+        float heading = Senses.Heading(body.Forward), spread = 0f;
+        foreach (var ray in vision.Rays)
+            if (ray is not null) spread = MathF.Max(spread, MathF.Abs(Senses.Turn(heading, Senses.Heading(ray.Forward))));
+        _sight = (vision.Range > 0f ? vision.Range : DefaultRange, spread);
+        return _sight;
+    }
 
     /// <summary>
     /// His poses from now to <paramref name="horizon"/> seconds on: along his agent's path, then,

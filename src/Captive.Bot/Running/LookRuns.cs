@@ -79,13 +79,18 @@ internal sealed class LookAtRun(BotContext bot, LookAt step) : StepRun(bot, step
 
 /// <summary>
 /// Holds the action control on the object until the condition holds. The press waits until the
-/// view has met the object two frames running, so the game's own view ray has seen it too.
+/// view has met the object two frames running and the game shows its action control, so the
+/// game's own view ray has it too (a press with nothing in view would put the tool down). A
+/// press that starts no hold is let go and made again.
 /// </summary>
 internal sealed class ActRun(BotContext bot, Act step) : StepRun(bot, step)
 {
+    /// <summary>Seconds a press may wait for its hold to start before it is made again.</summary>
+    private const float PressAgainAfter = 0.3f;
     private readonly Act _step = step;
     private readonly Gaze _gaze = new(bot, step.Target);
     private bool _pressing;
+    private double _pressedAt;
 
     public override bool Tick()
     {
@@ -97,13 +102,28 @@ internal sealed class ActRun(BotContext bot, Act step) : StepRun(bot, step)
         }
         _gaze.Tick();
         Waiting = _gaze.Trouble;
-        if (_gaze.OnFor >= 2 || (_pressing && _gaze.OnFor >= 1 && _gaze.Continued))
+        var s = Bot.Senses;
+        bool keep = _pressing && _gaze.OnFor >= 1 && _gaze.Continued;
+        bool start = !_pressing && _gaze.OnFor >= 2 && s.ActionControlShown;
+        if (keep && s.Hands is { isPressed: false } && s.Now - _pressedAt >= PressAgainAfter)
         {
-            if (!_pressing) Bot.Progress();
-            _pressing = true;
-            Bot.Controls.Act();
+            // Nothing took the press (a tool that was not taken, a hold refused): let go for a frame.
+            _pressing = false;
+            return false;
         }
-        else _pressing = false;
+        if (!keep && !start)
+        {
+            _pressing = false;
+            if (_gaze.OnFor >= 2 && !s.ActionControlShown) Waiting = $"the view is on {_step.Target}, but the game shows nothing to act on";
+            return false;
+        }
+        if (start)
+        {
+            Bot.Progress();
+            _pressedAt = s.Now;
+        }
+        _pressing = true;
+        Bot.Controls.Act();
         return false;
     }
 }

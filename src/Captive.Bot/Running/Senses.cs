@@ -12,8 +12,8 @@ namespace Captive.Bot.Running;
 /// </summary>
 internal sealed class Senses
 {
-    /// <summary>Length of the player's view ray (the interaction's default).</summary>
-    public const float ViewRange = 2f;
+    /// <summary>Length of the view ray when the player has none of its own.</summary>
+    public const float DefaultViewRange = 2f;
 
     private readonly Dictionary<string, SceneObject?> _named = new(StringComparer.Ordinal);
     private readonly List<Collider> _colliders = new();
@@ -26,6 +26,9 @@ internal sealed class Senses
     public SceneObject? Body { get; private set; }
     public FirstPersonController? Controller { get; private set; }
     public CharacterMover? Mover { get; private set; }
+    /// <summary>The player's interaction: its view ray, what it carries and holds; null on a level without one.</summary>
+    public PlayerViewRay? Hands { get; private set; }
+    public Inventory? Inventory { get; private set; }
     /// <summary>Where the view ray starts and points: the hands' "Ray" object, or the camera.</summary>
     public SceneObject? Eye { get; private set; }
 
@@ -89,8 +92,10 @@ internal sealed class Senses
         Controller = Body?.GetComponent<FirstPersonController>();
         _losePlayer = Body?.GetComponent<LosePlayer>() ?? _losePlayer;
         Mover = Body?.GetComponent<CharacterMover>();
+        Hands = Body?.GetComponent<PlayerViewRay>();
+        Inventory = Body?.GetComponent<Inventory>();
         var camera = World.Rendering.MainCamera?.Owner;
-        Eye = Body is null ? null : Descendant(Body.Parent ?? Body, ObjectNames.Ray) ?? (camera is not null && camera.IsChildOf(Body) ? camera : null);
+        Eye = Body is null ? null : Hands?.Ray ?? (camera is not null && camera.IsChildOf(Body) ? camera : null);
     }
 
     // ---- the body ----
@@ -113,22 +118,55 @@ internal sealed class Senses
     /// <summary>The body's heading in degrees (0 is +z, 90 is +x).</summary>
     public float Yaw => Heading(Body!.Forward);
 
-    /// <summary>What the view ray hits, within <see cref="ViewRange"/>.</summary>
+    public float ViewRange => Hands?.Range ?? DefaultViewRange;
+
+    /// <summary>What the view ray hits, as the player's own view ray casts it.</summary>
     public bool ViewRay(out RaycastHit hit)
     {
         var eye = Eye!;
         return World.Physics.Raycast(eye.Position, eye.Forward, out hit, ViewRange, ViewMask);
     }
 
-    /// <summary>Every layer but the one the view ray passes through.</summary>
+    /// <summary>The layers the view ray meets: all but those it passes through.</summary>
     public int ViewMask
     {
         get
         {
+            if (Hands is { } hands) return ~hands.IgnoreRaycast;
             int ignore = World.Layers.IndexOf(LayerNames.IgnorePlayerRaycast);
             return ignore < 0 ? LayerTable.AllMask : ~(1 << ignore);
         }
     }
+
+    /// <summary>
+    /// The action control shows: the game's own view ray has something to act on ("HintE" in
+    /// keyboard-and-mouse mode, the round button in touch mode). A press without it would put
+    /// down the tool in hand. Always true on a level without the player's interaction.
+    /// </summary>
+    public bool ActionControlShown
+    {
+        get
+        {
+            if (Hands is null) return true;
+            var control = Controller!.PcControls
+                ? World.FindWithTag(TagNames.GameManager)?.FindChild(ObjectNames.HintE)
+                : World.Find(ObjectNames.Controls)?.FindChild(ObjectNames.ActionButton);
+            return control is { ActiveInHierarchy: true };
+        }
+    }
+
+    /// <summary>The tool of the kind (its layer's name) is in the player's hand.</summary>
+    public bool InHand(string layer) => Inventory is { } i && layer switch
+    {
+        LayerNames.Spoon => i.Spoon == 1,
+        LayerNames.WoodFile => i.WoodFile == 1,
+        LayerNames.ScrewDriver => i.Screwdriver == 1,
+        LayerNames.Shovel => i.Shovel == 1,
+        LayerNames.Key => i.Key == 1,
+        LayerNames.Key1 => i.Key1 == 1,
+        LayerNames.PickAxe => i.PickAxe == 1,
+        _ => false,
+    };
 
     // ---- the world ----
 
@@ -155,7 +193,7 @@ internal sealed class Senses
     {
         int index = World.Layers.IndexOf(layer);
         foreach (var o in World.FindAllWithTag(TagNames.Tools))
-            if (o.Layer == index && !Carried(o)) yield return o;
+            if (o.Layer == index && !Carried(o) && HasSolidCollider(o)) yield return o;
     }
 
     private static bool Carried(SceneObject o)
@@ -226,18 +264,21 @@ internal sealed class Senses
     }
 
     /// <summary>
-    /// Points to aim at on the object: the centres of the enabled solid colliders the view ray
-    /// would report as this object, or its position when it has none.
+    /// Points to aim at on the object: the centres of its own enabled solid colliders (the view
+    /// ray takes what it hits by the collider's own object), or its position when it has none.
     /// </summary>
     public void AimPoints(SceneObject target, List<Vector3> into)
     {
         into.Clear();
         _colliders.Clear();
-        target.GetComponentsInChildren(_colliders);
+        target.GetComponents(_colliders);
         foreach (var c in _colliders)
-            if (c.Enabled && !c.IsTrigger && ReferenceEquals(c.ReportedObject, target)) into.Add(c.Bounds.Center);
+            if (c.Enabled && !c.IsTrigger) into.Add(c.Bounds.Center);
         if (into.Count == 0) into.Add(target.Position);
     }
+
+    /// <summary>The object has a collider of its own that the view ray could meet.</summary>
+    public bool Targetable(SceneObject o) => HasSolidCollider(o);
 
     /// <summary>The world bounds of the trigger volumes tagged so, for the walker to keep crouched in.</summary>
     public void TriggerBounds(string tag, List<Bounds> into)
@@ -268,16 +309,5 @@ internal sealed class Senses
         if (d > 180f) d -= 360f;
         if (d <= -180f) d += 360f;
         return d;
-    }
-
-    private static SceneObject? Descendant(SceneObject root, string name)
-    {
-        foreach (var child in root.Children)
-        {
-            if (child.ActiveInHierarchy && child.Name == name) return child;
-            var deeper = Descendant(child, name);
-            if (deeper is not null) return deeper;
-        }
-        return null;
     }
 }

@@ -75,6 +75,6 @@ internal sealed class ApproachRun(BotContext bot, Approach step) : StepRun(bot, 
         var eye = s.Eye!.Position;
         var to = point - eye;
         if (to.LengthSquared() < 1e-6f) return true;
-        return s.World.Physics.Raycast(eye, to, out var hit, _step.Reach, s.ViewMask) && ReferenceEquals(hit.Object, target);
+        return s.World.Physics.Raycast(eye, to, out var hit, _step.Reach, s.ViewMask) && ReferenceEquals(hit.Collider.Owner, target);
     }
 }
