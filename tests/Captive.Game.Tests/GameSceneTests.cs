@@ -1,6 +1,9 @@
 using Captive.Content;
+using Captive.Content.Building;
+using Captive.Content.House;
 using Captive.Content.Player;
 using Captive.Content.Scenes;
+using Captive.Content.TestRoom;
 using Captive.Engine;
 using Captive.Engine.Animation;
 using Captive.Engine.Audio;
@@ -11,18 +14,34 @@ using Captive.Engine.UI;
 
 namespace Captive.Game.Tests;
 
-/// <summary>The level as the program loads it, played headless.</summary>
+/// <summary>
+/// The level as the program loads it, played headless; and the developers' test house with the
+/// player in it, for the step, the ramp and ledge and the crawl passage that the level has no
+/// room for.
+/// </summary>
 public class GameSceneTests
 {
+    private const string TestHouseScene = "PlayerInTestHouse";
+
     private sealed class Level
     {
         private readonly NextFrameInput _next = new();
 
-        public Level(bool touch, Action<Level>? before = null)
+        public Level(bool touch, Action<Level>? before = null, string scene = GameScene.Name)
         {
             Host = new HeadlessHost(feed: _next);
             GameContent.Install(World, new ContentOptions(TouchMode: touch));
-            World.Scenes.LoadNow(GameScene.Name);
+            World.Scenes.Catalog.Register(TestHouseScene, 20, s =>
+            {
+                var b = new Builder(s, new Palette())
+                {
+                    Sounds = PlayerFixture.Sounds,
+                    Solidify = static (block, size) => block.AddComponent<BoxCollider>(c => c.Size = size),
+                };
+                TestHouse.Build(b);
+                PlayerBuilder.Build(b, new PlayerStart(new Vector3(-2.5f, 0f, -3.2f), 40f), pcControls: !touch);
+            });
+            World.Scenes.LoadNow(scene);
             Body = World.Find("PlayerRoot/Player/FPSController")!;
             before?.Invoke(this);
             Host.Frames(30);
@@ -157,7 +176,7 @@ public class GameSceneTests
     [Fact]
     public void Standing_the_player_cannot_enter_the_crawl_passage_crouched_it_crawls_through_and_stands_only_clear_of_it()
     {
-        var level = new Level(touch: false, l => l.Place(-6.5f, GameScene.PassageCenter.Z, 270f));
+        var level = new Level(touch: false, l => l.Place(-6.5f, TestHouse.PassageCenter.Z, 270f), TestHouseScene);
         level.Walk(2f);
         Assert.True(level.Body.Position.X > -7.9f + PlayerBuilder.BodyRadius - 0.05f, $"a standing player got into the passage: {level.Body.Position}");
 
@@ -179,26 +198,63 @@ public class GameSceneTests
     [Fact]
     public void The_ramp_climbs_onto_the_landing_and_walking_off_its_ledge_drops_to_the_floor()
     {
-        var level = new Level(touch: false, l => l.Place(9.1f, -3.4f, 0f));
+        var level = new Level(touch: false, l => l.Place(9.1f, -3.4f, 0f), TestHouseScene);
         level.Walk(1.4f);
-        Assert.InRange(level.Body.Position.Y, 1.3f, GameScene.LandingTop + 1f);
+        Assert.InRange(level.Body.Position.Y, 1.3f, TestHouse.LandingTop + 1f);
         level.Walk(1.2f);
-        Assert.Equal(GameScene.LandingTop + PlayerBuilder.CenterAboveFeet, level.Body.Position.Y, 2);
+        Assert.Equal(TestHouse.LandingTop + PlayerBuilder.CenterAboveFeet, level.Body.Position.Y, 2);
 
         level.Body.Rotation = Angles.ToQuaternion(0f, 270f, 0f);
         level.Walk(1.2f);
         level.Host.Frames(30);
-        Assert.True(level.Body.Position.X < GameScene.LandingWestEdge, $"still on the landing: {level.Body.Position}");
+        Assert.True(level.Body.Position.X < TestHouse.LandingWestEdge, $"still on the landing: {level.Body.Position}");
         Assert.Equal(PlayerBuilder.CenterAboveFeet, level.Body.Position.Y, 1);
     }
 
     [Fact]
     public void The_dais_is_a_step_the_player_walks_up()
     {
-        var level = new Level(touch: false, l => l.Place(3.9f, -1.0f, 180f));
+        var level = new Level(touch: false, l => l.Place(3.9f, -1.0f, 180f), TestHouseScene);
         level.Walk(0.9f);
         level.Host.Frames(10);
         Assert.InRange(level.Body.Position.Z, -3.8f, -2f);
-        Assert.Equal(GameScene.DaisTop + PlayerBuilder.CenterAboveFeet, level.Body.Position.Y, 1);
+        Assert.Equal(TestHouse.DaisTop + PlayerBuilder.CenterAboveFeet, level.Body.Position.Y, 1);
+    }
+
+    /// <summary>Shows the finished hole as its dig's end does: the other stages hidden, the target off.</summary>
+    private static void Dig(World w, string hole)
+    {
+        var target = w.Find(hole)!;
+        foreach (var stage in target.Children.Where(c => c.Name.StartsWith(hole, StringComparison.Ordinal) && c.Name != $"{hole}DirtArea"))
+            stage.SetActive(stage.Name == PlanNames.Entry(hole, 1));
+        target.GetComponent<BoxCollider>()!.Enabled = false;
+    }
+
+    [Fact]
+    public void The_dug_wall_hole_lets_a_crouched_player_through_to_the_storage_room_and_stand_only_clear_of_it()
+    {
+        var wall = HousePlan.Default.Room(RoomId.Cell).Area.X1;
+        float z = HousePlan.Default.Doorway(PlanNames.WallHole).At;
+        var level = new Level(touch: false, l => l.Place(wall - 1.2f, z, 90f));
+        level.Walk(1.5f);
+        Assert.True(level.Body.Position.X < wall - HousePlan.Slab, $"walked into the untouched wall: {level.Body.Position}");
+
+        Dig(level.World, PlanNames.WallHole);
+        level.Walk(1.5f);
+        Assert.True(level.Body.Position.X < wall - HousePlan.Slab, $"a standing player got into the hole: {level.Body.Position}");
+
+        level.Press(Key.LeftControl);
+        Assert.True(level.Controller.crouch);
+        level.Walk(0.5f);
+        Assert.InRange(level.Body.Position.X, wall - 0.6f, wall + 0.6f);
+        level.Press(Key.LeftControl);
+        Assert.True(level.Controller.crouch, "stood up in the hole");
+
+        level.Walk(1.6f);
+        Assert.True(level.Body.Position.X > wall + 1f, $"did not come out in the storage room: {level.Body.Position}");
+        level.Press(Key.LeftControl);
+        Assert.False(level.Controller.crouch);
+        level.Host.Frames(30);
+        Assert.InRange(level.Body.Position.Y, 0.9f, 1f);
     }
 }

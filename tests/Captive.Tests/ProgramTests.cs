@@ -20,8 +20,9 @@ public class ProgramTests : IDisposable
 
     private const string BodyPath = "PlayerRoot/Player/FPSController";
     private const string CameraPath = BodyPath + "/FirstPersonCharacter/CameraHead/Main Camera";
-    // Where the level puts the player's body: on the hall floor, facing 40 degrees right of north.
-    private static readonly Vector3 BodyStart = new(-2.5f, 0.98f, -3.2f);
+    // Where the level puts the player's body: on the cell's floor, looking across it to the far corner.
+    private static readonly Vector3 BodyStart = Captive.Content.Scenes.GameScene.Start.Feet + new Vector3(0f, Captive.Content.Player.PlayerBuilder.CenterAboveFeet, 0f);
+    private static readonly float StartYaw = Captive.Content.Scenes.GameScene.Start.Yaw * MathF.PI / 180f;
 
     /// <summary>Runs the level headless under an input script and returns the player's body as the dump shows it.</summary>
     private JsonElement PlayerAfter(string script, int frames, params string[] more)
@@ -54,9 +55,9 @@ public class ProgramTests : IDisposable
         var controller = Fields(body, "FirstPersonController");
         if (mode == "--pc")
         {
-            // Walking speed 2.5 for two seconds along the body's forward (yaw 40).
+            // Walking speed 2.5 for two seconds along the body's forward.
             Assert.InRange(moved.Length(), 4.9f, 5.1f);
-            Assert.InRange(Vector3.Dot(Vector3.Normalize(moved), new Vector3(MathF.Sin(0.698f), 0f, MathF.Cos(0.698f))), 0.999f, 1.0001f);
+            Assert.InRange(Vector3.Dot(Vector3.Normalize(moved), new Vector3(MathF.Sin(StartYaw), 0f, MathF.Cos(StartYaw))), 0.999f, 1.0001f);
         }
         else
         {

@@ -49,6 +49,35 @@ public sealed class Builder
         return o;
     }
 
+    /// <summary>A static box collider with nothing drawn.</summary>
+    public SceneObject Solid(string name, SceneObject? parent, Vector3 center, Vector3 size)
+    {
+        var o = Group(name, parent, center);
+        o.AddComponent<BoxCollider>(c => c.Size = size);
+        return o;
+    }
+
+    /// <summary>A trigger box on <paramref name="layer"/> (the game's layer names), tagged <paramref name="tag"/>.</summary>
+    public SceneObject Trigger(string name, SceneObject? parent, Vector3 center, Vector3 size, string tag, string layer)
+    {
+        var o = Group(name, parent, center);
+        o.Tag = tag;
+        o.Layer = LayerOf(layer);
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = size;
+            c.IsTrigger = true;
+        });
+        return o;
+    }
+
+    /// <summary>The index of a layer the game has installed; a missing one is an authoring error.</summary>
+    public int LayerOf(string name)
+    {
+        int layer = _scene.World.Layers.IndexOf(name);
+        return layer >= 0 ? layer : throw new InvalidOperationException($"the scene needs a layer named \"{name}\"; install the game's layers first");
+    }
+
     /// <summary>A loose box that falls, slides and can be pushed about.</summary>
     public SceneObject Prop(string name, SceneObject? parent, Vector3 center, Vector3 size, Material material, float mass)
     {

@@ -21,7 +21,7 @@ public static class TestRoomScene
     public static void Build(Scene scene, Builder b)
     {
         GameScene.Atmosphere(scene);
-        var house = GameScene.House(b);
+        var house = TestHouse.Build(b);
         DemoCorner.Build(scene, b, house.House, house.StoreLamp);
         Walker(scene, b);
 

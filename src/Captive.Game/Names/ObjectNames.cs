@@ -22,5 +22,8 @@ public static class ObjectNames
     public const string KeySpawner = "KeySpawner";
     public const string ViewDirectionMarker = "ViewDirectionMarker";
     public const string Ending = "Ending";
+    public const string HideBolt = "HideBolt";
+    /// <summary>The keypad's buttons are "Btn1" to "Btn9": this and the digit.</summary>
+    public const string KeypadButtonPrefix = "Btn";
     public const string HangedPlayer = "HangedPlayer";
 }

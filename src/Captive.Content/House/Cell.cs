@@ -1,0 +1,139 @@
+using System.Numerics;
+using Captive.Content.Building;
+using Captive.Content.House.Kinds;
+using Captive.Content.Player;
+using Captive.Content.Weather;
+using Captive.Engine;
+using Captive.Engine.Rendering;
+using Captive.Game;
+
+namespace Captive.Content.House;
+
+/// <summary>What the cell gives the rest of the house.</summary>
+public sealed record CellParts(
+    IReadOnlyList<StormWindow> Windows,
+    Light Lamp,
+    PlayerStart Start,
+    HookParts Hook,
+    HangingRigParts Rig,
+    SceneObject PlayerMiss,
+    SceneObject BedBody,
+    SceneObject SackFloor,
+    HidingPlaceParts HideBolt,
+    SceneObject BoltsOnBed,
+    HidingPlaceParts DirtBucket,
+    IReadOnlyList<ToolParts> Spoon,
+    StagedParts WallHole,
+    DoorParts Door);
+
+/// <summary>
+/// The cell, where the player wakes: damp concrete under one bare bulb, chains on the walls, the
+/// hook in the ceiling with the holder on the east wall the swing strikes, the iron cot with the
+/// dead body on it and the bolt hiding place under its mattress, the tray with the spoon, the slop
+/// bucket for dirt, the wall to the storage room that is dug through, and the door to the
+/// corridor that only the captor opens.
+/// </summary>
+public static class Cell
+{
+    /// <summary>Where the walking player stands: the south-west corner, looking across the cell to the far corner.</summary>
+    public static readonly PlayerStart Start = new(new Vector3(0.6f, 0f, 0.6f), 35.3f);
+    public static readonly Vector3 HookFloor = new(3.0f, 0f, 2.0f);
+
+    public static CellParts Build(RoomContext ctx)
+    {
+        var p = ctx.P;
+        var windows = Shell.Build(ctx, new RoomFinish(p.Concrete, p.DampConcrete, p.Concrete, p.Brick));
+        var lamp = Lamps.BareBulb(ctx, "CellBulb", new Vector3(2.3f, 0f, 3.1f), 2.2f, 1.7f, 7f);
+
+        // The hook, the player's rig on it, the holder it swings into, and the marks of the empty hook.
+        var hook = Hook.Build(ctx, HookFloor);
+        var rig = HangingRig.Build(ctx, hook.HookPoint, new Vector3(ctx.East, 1.35f, HookFloor.Z), -90f);
+        var miss = AlarmMarker.PlayerMiss(ctx, PlanNames.PlayerMiss, hook.HookPoint);
+        var sack = Sack.Build(ctx, PlanNames.SackFloor, new Vector3(3.7f, 0f, 1.1f), 25f);
+
+        // The cot along the west wall, the body on it, the bolt hiding place at its foot.
+        var bedAt = new Vector3(ctx.West + 0.5f, 0f, 4.3f);
+        float top = Furniture.Cot(ctx, bedAt, 0f);
+        var bed = ctx.Group("Bed", bedAt);
+        var body = DeadBody.Build(ctx, bed, PlanNames.BedBody, new Vector3(0f, top, 0.05f), 0f);
+        var hideBolt = HidingPlace.BoltSlot(ctx, bed, new Vector3(0f, top - 0.04f, -0.9f), new Vector3(0.8f, 0.12f, 0.18f),
+            new Vector3(0f, 0.04f, -0.2f), new Vector3(0.6f, 0.04f, 1.2f));
+        var boltsOnBed = BoltHeap(ctx, bed, new Vector3(0f, 0.02f, -0.2f));
+
+        var tray = Tray(ctx, new Vector3(1.25f, 0f, 2.55f), 15f);
+        var spoon0 = ToolProp.Build(ctx.B, tray, PlanNames.Entry(PlanNames.Spoon, 0), ToolKind.Spoon, new Vector3(0.12f, 0.025f, 0f), 80f);
+        var spoon1 = ToolProp.Build(ctx.B, ctx.Root, PlanNames.Entry(PlanNames.Spoon, 1), ToolKind.Spoon, new Vector3(ctx.East - 0.35f, 0.01f, 3.7f), 140f, active: false);
+        var bucket = HidingPlace.DirtBucket(ctx, PlanNames.DirtBucket, new Vector3(ctx.East - 0.35f, 0f, ctx.South + 0.35f));
+
+        var hole = DigHole.Build(ctx, new DigHoleSpec(PlanNames.WallHole, HoleShape.ThroughWall, DigTool.Spoon,
+            new Vector3(ctx.Width, 0f, ctx.Room.ToLocal(new Vector3(0f, 0f, ctx.Plan.Doorway(PlanNames.WallHole).At)).Z), -90f,
+            ctx.Plan.Doorway(PlanNames.WallHole).Width, ctx.Plan.Doorway(PlanNames.WallHole).Height, HousePlan.Slab * 2f)
+        {
+            Checkpoint = DigCheckpoint.WallHoleBtwRooms,
+            Front = p.DampConcrete,
+            Back = p.OldBrick,
+        });
+        var door = EnemyDoor.Build(ctx, PlanNames.CellDoor, DoorStyle.Cell);
+
+        Decor(ctx);
+        ctx.Finish();
+        return new CellParts(windows, lamp, Start, hook, rig, miss, body, sack, hideBolt, boltsOnBed, bucket, new[] { spoon0, spoon1 }, hole, door);
+    }
+
+    /// <summary>The tin tray on the floor: a plate with the last of a meal and a cup.</summary>
+    private static SceneObject Tray(RoomContext ctx, Vector3 at, float yaw)
+    {
+        var p = ctx.P;
+        var tray = ctx.Group("Tray", at, yaw);
+        var b = new StaticBatch();
+        b.Box(p.Steel, new Vector3(0f, 0.01f, 0f), new Vector3(0.42f, 0.02f, 0.3f), tint: new Color(0.7f, 0.7f, 0.68f));
+        b.Box(p.Steel, new Vector3(0f, 0.025f, 0.145f), new Vector3(0.42f, 0.01f, 0.01f));
+        b.Box(p.Steel, new Vector3(0f, 0.025f, -0.145f), new Vector3(0.42f, 0.01f, 0.01f));
+        b.Mesh(p.Enamel, Shapes.Lathe((0f, 0.02f), (0.08f, 0.02f), (0.11f, 0.04f), (0.105f, 0.042f), (0.07f, 0.025f), (0f, 0.025f)), new Vector3(-0.06f, 0f, 0f));
+        b.Mesh(p.Earth, Mesh.Sphere(1f, 8, 5), new Vector3(-0.07f, 0.03f, 0.01f), scale: new Vector3(0.04f, 0.012f, 0.03f));
+        b.Mesh(p.Enamel, Shapes.Lathe((0f, 0.02f), (0.035f, 0.02f), (0.038f, 0.1f), (0.034f, 0.1f), (0.031f, 0.025f), (0f, 0.025f)), new Vector3(0.13f, 0f, -0.08f));
+        b.Flush(ctx.Scene, tray, "Tray");
+        ctx.Solid("TrayTop", tray, new Vector3(0f, 0.01f, 0f), new Vector3(0.42f, 0.02f, 0.3f));
+        return tray;
+    }
+
+    /// <summary>The hidden bolts as the restore shows them: a little heap in the dark under the cot.</summary>
+    private static SceneObject BoltHeap(RoomContext ctx, SceneObject bed, Vector3 at)
+    {
+        var heap = ctx.B.Group(PlanNames.BoltsOnBed, bed, at);
+        var b = new StaticBatch();
+        var rng = new Random(7);
+        for (int i = 0; i < 8; i++)
+        {
+            var pos = new Vector3(((float)rng.NextDouble() - 0.5f) * 0.3f, 0.01f, ((float)rng.NextDouble() - 0.5f) * 0.5f);
+            var rot = Angles.ToQuaternion(0f, (float)rng.NextDouble() * 180f, 90f);
+            b.Mesh(ctx.P.Steel, Mesh.Cylinder(0.006f, 0.06f, 6), pos, rot);
+            b.Mesh(ctx.P.Steel, Mesh.Cylinder(0.013f, 0.01f, 6), pos + Vector3.Transform(new Vector3(0f, 0.03f, 0f), rot), rot);
+        }
+        b.Flush(ctx.Scene, heap, PlanNames.BoltsOnBed);
+        heap.SetActive(false);
+        return heap;
+    }
+
+    private static void Decor(RoomContext ctx)
+    {
+        var p = ctx.P;
+        // Rings and chains on the walls, a drain in the floor, a stain of water running to it.
+        Furniture.WallChain(ctx, new Vector3(ctx.West, 1.5f, 2.4f), 90f, 9);
+        Furniture.WallChain(ctx, new Vector3(ctx.West, 1.5f, 1.4f), 90f, 6);
+        Furniture.WallChain(ctx, new Vector3(3.6f, 1.7f, ctx.North), 180f, 11);
+        ctx.Batch.Box(p.Void, new Vector3(2.2f, 0.003f, 1.2f), new Vector3(0.26f, 0.004f, 0.26f));
+        for (int i = 0; i < 5; i++)
+            ctx.Batch.Box(p.Iron, new Vector3(2.1f + i * 0.05f, 0.008f, 1.2f), new Vector3(0.018f, 0.012f, 0.28f));
+        ctx.Batch.Box(p.Iron, new Vector3(2.2f, 0.008f, 1.2f), new Vector3(0.3f, 0.01f, 0.02f));
+        ctx.Batch.Box(p.DampConcrete, new Vector3(2.0f, 0.002f, 1.9f), new Vector3(0.9f, 0.003f, 1.1f), Angles.ToQuaternion(0f, 25f, 0f), new Color(0.55f, 0.55f, 0.55f));
+        // A stool in the corner by the door.
+        ctx.Batch.Mesh(p.Wood, Mesh.Cylinder(0.17f, 0.04f, 14), new Vector3(3.9f, 0.44f, 5.3f));
+        foreach (var a in new[] { 0f, 120f, 240f })
+        {
+            var foot = new Vector3(3.9f + 0.14f * MathF.Sin(a * Angles.Deg2Rad), 0f, 5.3f + 0.14f * MathF.Cos(a * Angles.Deg2Rad));
+            ctx.Batch.Rod(p.DarkWood, foot, new Vector3(3.9f, 0.42f, 5.3f) + (foot - new Vector3(3.9f, 0f, 5.3f)) * 0.5f, 0.018f);
+        }
+        ctx.Obstacle(new Vector3(3.9f, 0.23f, 5.3f), new Vector3(0.36f, 0.46f, 0.36f));
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Captive.Content.Building;
+using Captive.Engine;
+using Captive.Engine.Physics;
+using Captive.Engine.Rendering;
+using Captive.Game;
+
+namespace Captive.Content.House.Kinds;
+
+/// <summary>A hiding place and the area whose bounds receive what is hidden in it.</summary>
+public sealed record HidingPlaceParts(SceneObject Place, SceneObject Area);
+
+/// <summary>
+/// Where carried dirt is hidden (a slop bucket) and where loose bolts are hidden ("HideBolt",
+/// under the bed's mattress). The place carries the collider the view ray finds; it starts as
+/// it is while nothing is carried, untagged on the layer the view ray passes through, and turns
+/// into an action object only while the player has something to hide there.
+/// </summary>
+public static class HidingPlace
+{
+    /// <summary>The slop bucket in a corner: its rim collider, and inside it the area the piles go into.</summary>
+    public static HidingPlaceParts DirtBucket(RoomContext ctx, string name, Vector3 position)
+    {
+        var p = ctx.P;
+        var bucket = ctx.Group(name, position);
+        Idle(ctx, bucket);
+        bucket.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.22f, 0f); c.Size = new Vector3(0.46f, 0.44f, 0.46f); });
+        var batch = new StaticBatch();
+        batch.Mesh(p.RustyMetal, Shapes.Lathe((0.0f, 0.0f), (0.17f, 0.0f), (0.2f, 0.4f), (0.215f, 0.42f), (0.205f, 0.43f), (0.19f, 0.41f), (0.16f, 0.03f), (0.0f, 0.03f)), Vector3.Zero);
+        batch.Mesh(p.Earth, Mesh.Cylinder(0.185f, 0.02f, 16), new Vector3(0f, 0.3f, 0f));
+        batch.Rod(p.Iron, new Vector3(-0.2f, 0.4f, 0f), new Vector3(0f, 0.58f, 0f), 0.006f);
+        batch.Rod(p.Iron, new Vector3(0f, 0.58f, 0f), new Vector3(0.2f, 0.4f, 0f), 0.006f);
+        batch.Flush(ctx.Scene, bucket, name);
+        ctx.Obstacle(position + new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.46f));
+        var area = ctx.Trigger($"{name}Area", bucket, new Vector3(0f, 0.34f, 0f), new Vector3(0.24f, 0.06f, 0.24f));
+        return new HidingPlaceParts(bucket, area);
+    }
+
+    /// <summary>"HideBolt": the slit between mattress and frame at the bed's foot; the bolts are laid out of sight under the bed.</summary>
+    public static HidingPlaceParts BoltSlot(RoomContext ctx, SceneObject bed, Vector3 local, Vector3 size, Vector3 areaAt, Vector3 areaSize)
+    {
+        var slot = ctx.B.Group(ObjectNames.HideBolt, bed, local);
+        Idle(ctx, slot);
+        slot.AddComponent<BoxCollider>(c => { c.Size = size; c.IsTrigger = true; });
+        var area = ctx.Trigger("HideBoltArea", bed, areaAt, areaSize);
+        return new HidingPlaceParts(slot, area);
+    }
+
+    private static void Idle(RoomContext ctx, SceneObject place)
+    {
+        place.Tag = TagNames.Untagged;
+        place.Layer = ctx.Layer(LayerNames.IgnorePlayerRaycast);
+    }
+}

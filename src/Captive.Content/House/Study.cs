@@ -1,0 +1,133 @@
+using System.Numerics;
+using Captive.Content.Building;
+using Captive.Content.House.Kinds;
+using Captive.Content.Textures;
+using Captive.Content.Weather;
+using Captive.Engine;
+using Captive.Engine.Rendering;
+using Captive.Game;
+
+namespace Captive.Content.House;
+
+/// <summary>What the study gives the rest of the house.</summary>
+public sealed record StudyParts(
+    IReadOnlyList<StormWindow> Windows,
+    Light Lamp,
+    DoorParts MetalDoor,
+    SafeParts Safe,
+    StorageBoxParts AxeBox,
+    IReadOnlyList<SceneObject> AxeHole,
+    IReadOnlyList<ToolParts> PickAxe,
+    SceneObject CodeNote,
+    IReadOnlyList<int> Code);
+
+/// <summary>
+/// The captor's study behind the metal door: green wallpaper over dark boarding, bookcases, a
+/// desk under a green-shaded lamp with the safe's code scrawled on a note, the window seat with
+/// the pickaxe in it, and in the north wall, plastered over, the safe with its keypad and the
+/// front door's key inside.
+/// </summary>
+public static class Study
+{
+    /// <summary>The safe's code, as the note on the desk has it.</summary>
+    public static readonly int[] Code = { 4, 7, 1, 9, 3, 6 };
+
+    public static StudyParts Build(RoomContext ctx)
+    {
+        var p = ctx.P;
+        var windows = Shell.Build(ctx, new RoomFinish(p.Floor, p.GreenWallpaper, p.Ceiling, p.Brick)
+        {
+            Dado = p.DarkWood,
+            DadoHeight = 0.5f,
+            Skirting = p.DarkWood,
+        });
+        var door = LockedDoor.Build(ctx, PlanNames.MetalDoor, DoorStyle.Metal, opensForEnemy: false,
+            PlanNames.Entry(PlanNames.MetalDoor, 0), PlanNames.Entry(PlanNames.MetalDoor, 1), PlanNames.Entry(PlanNames.MetalDoor, 2));
+
+        var deskAt = new Vector3(ctx.East - 0.36f, 0f, 3.4f);
+        float top = Furniture.Desk(ctx, deskAt, -90f);
+        Furniture.Chair(ctx, deskAt + new Vector3(-0.75f, 0f, 0.1f), 80f);
+        var lamp = Lamps.Desk(ctx, ctx.Root, "DeskLamp", deskAt + new Vector3(0.1f, top, 0.48f), -120f, 1.9f, 6f);
+        var note = Note(ctx, deskAt + new Vector3(-0.1f, top + 0.002f, -0.15f), 95f);
+        DeskThings(ctx, deskAt + new Vector3(0f, top, 0f));
+
+        var recess = ctx.Plan.Recesses.First(r => r.Room == RoomId.Study);
+        var safe = SafeWall.Build(ctx, new SafeWallSpec(PlanNames.SafeHole, new Vector3(recess.At, 0f, ctx.North), 180f,
+            recess.Width, recess.Bottom, recess.Top, p.GreenWallpaper), ctx.Root, new Vector3(recess.At + 0.5f, 0.01f, ctx.North - 0.45f));
+
+        var seatAt = new Vector3(ctx.West + 0.26f, 0f, 3.0f);
+        var pick0 = ToolProp.Build(ctx.B, ctx.Root, PlanNames.Entry(PlanNames.PickAxeTool, 0), ToolKind.PickAxe, seatAt + new Vector3(0.02f, 0.065f, -0.05f), 180f, buried: true);
+        var seat = StorageBox.WindowSeat(ctx, PlanNames.Entry(PlanNames.AxeBox, 0), PlanNames.Entry(PlanNames.AxeBox, 1),
+            seatAt, 90f, new Vector3(1.25f, 0.46f, 0.5f), pick0.Tool);
+        var axeHole = AxeHole(ctx, seatAt);
+        var pick1 = ToolProp.Build(ctx.B, ctx.Root, PlanNames.Entry(PlanNames.PickAxeTool, 1), ToolKind.PickAxe, new Vector3(recess.At - 0.7f, 0.01f, ctx.North - 0.55f), 60f, active: false);
+
+        Furniture.Bookcase(ctx, new Vector3(1.0f, 0f, ctx.South + 0.16f), 0f, 1.4f, 2.2f, 41);
+        Furniture.Bookcase(ctx, new Vector3(2.5f, 0f, ctx.South + 0.16f), 0f, 1.4f, 2.2f, 43);
+        Furniture.Rug(ctx, new Vector3(2.4f, 0f, 2.8f), 10f, 2.2f, 1.6f, new Color(0.3f, 0.22f, 0.35f));
+        Armchair(ctx, new Vector3(1.3f, 0f, 1.3f), 20f);
+        ctx.Finish();
+        return new StudyParts(windows, lamp, door, safe, seat, axeHole, new[] { pick0, pick1 }, note, Code);
+    }
+
+    /// <summary>
+    /// The hollow in the window seat the pickaxe lies in, as the restore names it: [0] the blanket
+    /// folded over the pickaxe, [1] that blanket thrown out on the floor in front of the seat.
+    /// </summary>
+    private static IReadOnlyList<SceneObject> AxeHole(RoomContext ctx, Vector3 seatAt)
+    {
+        var full = ctx.Group(PlanNames.Entry(PlanNames.AxeHole, 0), seatAt + new Vector3(0f, 0.06f, 0f), 90f);
+        var b = new StaticBatch();
+        b.Box(ctx.P.Blanket, new Vector3(-0.25f, 0.1f, -0.02f), new Vector3(0.55f, 0.08f, 0.38f), Angles.ToQuaternion(0f, 0f, 6f));
+        b.Flush(ctx.Scene, full, full.Name);
+        var empty = ctx.Group(PlanNames.Entry(PlanNames.AxeHole, 1), seatAt + new Vector3(0.75f, 0f, 0.2f), 30f);
+        b.Box(ctx.P.Blanket, new Vector3(0f, 0.02f, 0f), new Vector3(0.7f, 0.04f, 0.5f), Angles.ToQuaternion(0f, 0f, 3f));
+        b.Box(ctx.P.Blanket, new Vector3(0.1f, 0.05f, 0.05f), new Vector3(0.4f, 0.04f, 0.3f), Angles.ToQuaternion(0f, 20f, -4f));
+        b.Flush(ctx.Scene, empty, empty.Name);
+        empty.SetActive(false);
+        return new[] { full, empty };
+    }
+
+    /// <summary>The note with the safe's code: a sheet of lined paper, readable from the chair.</summary>
+    private static SceneObject Note(RoomContext ctx, Vector3 at, float yaw)
+    {
+        var note = ctx.Group(PlanNames.CodeNote, at, yaw);
+        var text = string.Concat(Code);
+        var paper = new Material(Color.White, "note") { Texture = MaterialTextures.Shared($"note {text}", () => Handwriting.Note(text)) };
+        const float w = 0.21f, h = 0.13f;
+        var n = Vector3.UnitY;
+        var mesh = new Mesh(
+            new[] { new Vector3(-w / 2f, 0f, -h / 2f), new Vector3(w / 2f, 0f, -h / 2f), new Vector3(w / 2f, 0f, h / 2f), new Vector3(-w / 2f, 0f, h / 2f) },
+            new[] { n, n, n, n },
+            new[] { new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f) },
+            new[] { 0, 2, 1, 0, 3, 2 }, name: "note");
+        note.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = paper; });
+        return note;
+    }
+
+    private static void DeskThings(RoomContext ctx, Vector3 top)
+    {
+        var p = ctx.P;
+        var rng = new Random(5);
+        for (int i = 0; i < 4; i++)
+            ctx.Batch.Box(p.Painted, top + new Vector3(0.05f, 0.02f + i * 0.035f, 0.42f), new Vector3(0.2f, 0.034f, 0.28f),
+                Angles.ToQuaternion(0f, -90f + (float)rng.NextDouble() * 14f, 0f), new Color(0.3f + 0.1f * i, 0.2f, 0.15f));
+        ctx.Batch.Mesh(p.Glaze, Shapes.Lathe((0f, 0f), (0.025f, 0f), (0.028f, 0.05f), (0.012f, 0.06f), (0f, 0.06f)), top + new Vector3(0.1f, 0f, -0.45f), tint: new Color(0.2f, 0.2f, 0.3f));
+        ctx.Batch.Rod(p.Paper, top + new Vector3(0.1f, 0.05f, -0.45f), top + new Vector3(0.13f, 0.18f, -0.43f), 0.003f, 4);
+        ctx.Batch.Box(p.Paper, top + new Vector3(-0.05f, 0.003f, 0.12f), new Vector3(0.22f, 0.004f, 0.3f), Angles.ToQuaternion(0f, 8f, 0f));
+    }
+
+    private static void Armchair(RoomContext ctx, Vector3 at, float yaw)
+    {
+        var p = ctx.P;
+        var rot = Angles.ToQuaternion(0f, yaw, 0f);
+        Vector3 At(float x, float y, float z) => at + Vector3.Transform(new Vector3(x, y, z), rot);
+        var tint = new Color(0.45f, 0.3f, 0.22f);
+        ctx.Batch.Box(p.Cloth, At(0f, 0.22f, 0f), new Vector3(0.8f, 0.3f, 0.75f), rot, tint);
+        ctx.Batch.Box(p.Cloth, At(0f, 0.42f, 0.04f), new Vector3(0.6f, 0.12f, 0.62f), rot, tint.Scaled(1.1f) with { A = 1f });
+        ctx.Batch.Box(p.Cloth, At(0f, 0.7f, -0.32f), new Vector3(0.8f, 0.7f, 0.14f), rot, tint);
+        ctx.Batch.Box(p.Cloth, At(-0.36f, 0.5f, 0f), new Vector3(0.1f, 0.3f, 0.72f), rot, tint);
+        ctx.Batch.Box(p.Cloth, At(0.36f, 0.5f, 0f), new Vector3(0.1f, 0.3f, 0.72f), rot, tint);
+        ctx.Obstacle(At(0f, 0.5f, 0f), new Vector3(0.82f, 1.0f, 0.78f), yaw);
+    }
+}

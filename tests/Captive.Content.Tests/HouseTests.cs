@@ -1,0 +1,409 @@
+using Captive.Content.House;
+using Captive.Content.Scenes;
+using Captive.Engine;
+using Captive.Engine.Animation;
+using Captive.Engine.Audio;
+using Captive.Engine.Hosting;
+using Captive.Engine.Navigation;
+using Captive.Engine.Physics;
+using Captive.Engine.Rendering;
+using Captive.Game;
+
+namespace Captive.Content.Tests;
+
+/// <summary>
+/// The level as the behaviours find it: every object, tag, layer, child path, animator parameter
+/// and template they look up is there, the restore's references are filled, and the captor's
+/// walkable mesh joins his round.
+/// </summary>
+public class HouseTests
+{
+    /// <summary>One built level shared by the tests: building it is the slow part, and none of them change it.</summary>
+    public sealed class Level
+    {
+        public Level()
+        {
+            Host = new HeadlessHost();
+            GameContent.Install(World, new ContentOptions());
+            World.Scenes.LoadNow(GameScene.Name);
+            foreach (var o in World.AllObjects())
+                if (!ByName.TryAdd(o.Name, o)) Repeated.Add(o.Name);
+        }
+
+        public HeadlessHost Host { get; }
+        public World World => Host.World;
+        public Dictionary<string, SceneObject> ByName { get; } = new(StringComparer.Ordinal);
+        public HashSet<string> Repeated { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>The one object of that name, active or not.</summary>
+        public SceneObject Named(string name)
+        {
+            Assert.False(Repeated.Contains(name), $"more than one object is named \"{name}\"");
+            Assert.True(ByName.TryGetValue(name, out var o), $"no object is named \"{name}\"");
+            return o!;
+        }
+
+        public int Layer(string name) => World.Layers.IndexOf(name);
+    }
+
+    private static readonly Lazy<Level> Shared = new(() => new Level());
+    private static Level L => Shared.Value;
+
+    [Fact]
+    public void Building_the_level_logs_no_fault()
+    {
+        Assert.True(L.World.Log.Warnings + L.World.Log.Errors == 0, string.Join("\n", L.World.Log.Recent()));
+    }
+
+    [Theory]
+    [InlineData(ObjectNames.HangedPlayer, TagNames.HangedPlayer, LayerNames.Default, false)]
+    [InlineData(ObjectNames.HangHolder, TagNames.Untagged, LayerNames.IgnorePlayerRaycast, true)]
+    [InlineData(PlanNames.PlayerMiss, TagNames.Alarm, LayerNames.Default, false)]
+    [InlineData(PlanNames.BedBody, TagNames.ActionObject, LayerNames.Default, true)]
+    [InlineData(PlanNames.Hook, TagNames.ActionObject, LayerNames.Default, true)]
+    [InlineData(PlanNames.SackFloor, TagNames.ActionObject, LayerNames.Default, false)]
+    [InlineData(ObjectNames.HideBolt, TagNames.Untagged, LayerNames.IgnorePlayerRaycast, true)]
+    [InlineData(PlanNames.DirtBucket, TagNames.Untagged, LayerNames.IgnorePlayerRaycast, true)]
+    [InlineData(PlanNames.BoltsOnBed, TagNames.Untagged, LayerNames.Default, false)]
+    [InlineData(PlanNames.BoxShovel, TagNames.ActionObject, LayerNames.Default, true)]
+    [InlineData(PlanNames.WallCage, TagNames.ActionObject, LayerNames.Default, true)]
+    [InlineData(PlanNames.Mug, TagNames.Throwing, LayerNames.Default, true)]
+    [InlineData(ObjectNames.KeySpawner, TagNames.Untagged, LayerNames.Default, true)]
+    [InlineData(PlanNames.EnemyNewPosition, TagNames.Untagged, LayerNames.Default, true)]
+    [InlineData(PlanNames.EnemyStart, TagNames.Untagged, LayerNames.Default, true)]
+    [InlineData(PlanNames.FrontDoor, TagNames.ActionObject, LayerNames.Default, true)]
+    [InlineData("MetalDoor0", TagNames.ActionObject, LayerNames.Default, true)]
+    [InlineData(PlanNames.CellDoor, TagNames.Untagged, LayerNames.IgnorePlayerRaycast, true)]
+    [InlineData(PlanNames.WorkshopDoor, TagNames.Untagged, LayerNames.IgnorePlayerRaycast, true)]
+    [InlineData("Safe0", TagNames.Safe, LayerNames.Default, true)]
+    [InlineData("AxeBox0", TagNames.ActionObject, LayerNames.Default, true)]
+    [InlineData(ObjectNames.Ending, TagNames.Untagged, LayerNames.IgnorePlayerRaycast, true)]
+    [InlineData(PlanNames.CodeNote, TagNames.Untagged, LayerNames.Default, true)]
+    [InlineData(PlanNames.HolePasses, TagNames.Untagged, LayerNames.Default, false)]
+    [InlineData(PlanNames.CrawlIn, TagNames.ActionObject, LayerNames.Default, true)]
+    public void Every_object_the_plan_names_is_there_with_its_tag_and_layer(string name, string tag, string layer, bool activeSelf)
+    {
+        var o = L.Named(name);
+        Assert.Equal(tag, o.Tag);
+        Assert.Equal(L.Layer(layer), o.Layer);
+        Assert.Equal(activeSelf, o.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Spoon0", LayerNames.Spoon, true, false)]
+    [InlineData("Spoon1", LayerNames.Spoon, false, false)]
+    [InlineData("WoodFile0", LayerNames.WoodFile, true, true)]
+    [InlineData("WoodFile1", LayerNames.WoodFile, false, false)]
+    [InlineData("ScrewDriverTool0", LayerNames.ScrewDriver, true, true)]
+    [InlineData("ScrewDriverTool1", LayerNames.ScrewDriver, false, false)]
+    [InlineData("Shovel0", LayerNames.Shovel, true, true)]
+    [InlineData("Shovel1", LayerNames.Shovel, false, false)]
+    [InlineData(PlanNames.Key1, LayerNames.Key, false, false)]
+    [InlineData("PickAxeTool0", LayerNames.PickAxe, true, true)]
+    [InlineData("PickAxeTool1", LayerNames.PickAxe, false, false)]
+    [InlineData("Key2_0", LayerNames.Key1, true, false)]
+    [InlineData("Key2_1", LayerNames.Key1, false, false)]
+    public void Every_tool_lies_in_the_world_as_taking_it_needs(string name, string layer, bool activeSelf, bool buried)
+    {
+        var tool = L.Named(name);
+        Assert.Equal(TagNames.Tools, tool.Tag);
+        Assert.Equal(L.Layer(layer), tool.Layer);
+        Assert.Equal(activeSelf, tool.ActiveSelf);
+        var body = tool.GetComponent<RigidBody>();
+        Assert.NotNull(body);
+        var collider = tool.GetComponent<Collider>()!;
+        Assert.NotNull(collider);
+        Assert.NotNull(tool.FindChild(ObjectNames.ShineEffect)?.GetComponent<MeshRenderer>());
+        // Buried tools wait, unreachable and still, until the dig or the box lets the player at them.
+        Assert.Equal(!buried, collider.Enabled);
+        Assert.Equal(buried, body!.IsKinematic);
+    }
+
+    [Fact]
+    public void Each_tool_shines_with_a_material_of_its_own()
+    {
+        var shines = L.World.AllObjects().Where(o => o.Name == ObjectNames.ShineEffect).Select(o => o.GetComponent<MeshRenderer>()!.Material).ToList();
+        Assert.True(shines.Count >= 13, $"{shines.Count} shining tools");
+        Assert.Equal(shines.Count, shines.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(PlanNames.WallHole, 4, true)]
+    [InlineData(PlanNames.FileHole, 4, true)]
+    [InlineData(PlanNames.ScrewDriverHole, 4, true)]
+    [InlineData(PlanNames.FloorHole, 4, false)]
+    [InlineData(PlanNames.SawDoor, 4, true)]
+    [InlineData(PlanNames.SafeHole, 5, true)]
+    public void Each_worked_object_starts_untouched_with_its_stages_named_for_the_restore(string name, int stages, bool reachable)
+    {
+        var target = L.Named(name);
+        Assert.Equal(TagNames.ActionObject, target.Tag);
+        var collider = target.GetComponent<Collider>()!;
+        Assert.Equal(reachable, collider.Enabled);
+        for (int i = 0; i < stages; i++)
+        {
+            var stage = target.FindChild(PlanNames.Entry(name, i));
+            Assert.True(stage is not null, $"{name} has no stage {i}");
+            Assert.Equal(i == 0, stage!.ActiveSelf);
+            Assert.NotNull(stage.GetComponentInChildren<MeshRenderer>(includeInactive: true));
+        }
+        Assert.Null(target.FindChild(PlanNames.Entry(name, stages)));
+        if (name != PlanNames.SafeHole)
+            Assert.True(target.FindChild($"{name}DirtArea")?.GetComponent<Collider>() is { IsTrigger: true }, $"{name} has no area for its dirt");
+    }
+
+    [Fact]
+    public void The_dug_holes_are_low_with_a_duck_limiter_inside()
+    {
+        var limiter = L.Named(PlanNames.WallHole).FindChild(TagNames.DuckLimiter)!;
+        Assert.Equal(TagNames.DuckLimiter, limiter.Tag);
+        Assert.True(limiter.GetComponent<BoxCollider>()!.IsTrigger);
+        Assert.True(HousePlan.Default.Doorway(PlanNames.WallHole).Height < 1.5f);
+    }
+
+    [Theory]
+    [InlineData(PlanNames.BoxShovel, 4, PlanNames.BoxBolts)]
+    [InlineData(PlanNames.WallCage, 4, PlanNames.CageBolts)]
+    public void Bolted_covers_hold_four_bolts_that_the_view_ray_can_reach(string cover, int count, string prefix)
+    {
+        var o = L.Named(cover);
+        Assert.IsType<BoxCollider>(o.GetComponent<Collider>());
+        var coverBounds = o.GetComponent<BoxCollider>()!.Bounds;
+        for (int i = 0; i < count; i++)
+        {
+            var bolt = o.FindChild(PlanNames.Entry(prefix, i))!;
+            Assert.Equal(TagNames.ActionObject, bolt.Tag);
+            Assert.Equal(L.Layer(LayerNames.Default), bolt.Layer);
+            // Standing proud of the cover's own box, or the ray would meet the cover first.
+            var b = bolt.GetComponent<BoxCollider>()!.Bounds;
+            bool inside = b.Min.X >= coverBounds.Min.X && b.Min.Y >= coverBounds.Min.Y && b.Min.Z >= coverBounds.Min.Z
+                && b.Max.X <= coverBounds.Max.X && b.Max.Y <= coverBounds.Max.Y && b.Max.Z <= coverBounds.Max.Z;
+            Assert.False(inside, $"{bolt.Path} is buried in its cover");
+        }
+    }
+
+    [Theory]
+    [InlineData(PlanNames.CellDoor, new[] { "Open" }, null)]
+    [InlineData(PlanNames.WorkshopDoor, new[] { "Open" }, null)]
+    [InlineData(PlanNames.FrontDoor, new[] { "Open" }, null)]
+    [InlineData("MetalDoor0", new[] { "Open" }, null)]
+    [InlineData(PlanNames.BoxShovel, new[] { "Open" }, "Close")]
+    [InlineData(PlanNames.WallCage, new[] { "Open" }, "Close")]
+    [InlineData("AxeBox0", new[] { "Open" }, "Close")]
+    [InlineData("Safe0", new[] { "Do" }, null)]
+    [InlineData("Btn1", new[] { "Do" }, null)]
+    [InlineData("Btn9", new[] { "Do" }, null)]
+    [InlineData(ObjectNames.HangedPlayer, new[] { "Do", "Undo", "Fall" }, null)]
+    [InlineData(ObjectNames.HangHolder, new[] { "Do" }, null)]
+    [InlineData(PlanNames.CrawlScene, new[] { "Do" }, null)]
+    public void Animators_have_the_parameters_and_states_the_behaviours_drive(string name, string[] parameters, string? state)
+    {
+        var animator = L.Named(name).GetComponent<Animator>();
+        Assert.NotNull(animator);
+        foreach (var p in parameters) Assert.True(animator!.HasParameter(p), $"{name} has no parameter {p}");
+        if (state is not null) Assert.Contains(animator!.Controller!.States, s => s.Name == state);
+    }
+
+    [Fact]
+    public void The_doors_sound_only_when_their_clips_switch_their_sound_on()
+    {
+        foreach (var (door, sound) in new[] { ("MetalDoor0", "MetalDoor2"), ("Safe0", "Safe1") })
+        {
+            var o = L.Named(sound);
+            Assert.True(o.IsChildOf(L.Named(door)));
+            Assert.False(o.ActiveSelf);
+            Assert.True(o.GetComponent<AudioSource>() is { PlayOnActivation: true, Clip: not null });
+        }
+        Assert.False(L.Named("MetalDoor1").GetComponent<Collider>() is not null, "the lock is not what stops the player");
+    }
+
+    [Fact]
+    public void The_keypad_has_the_nine_digits_on_the_safe_door()
+    {
+        var safe = L.Named("Safe0");
+        for (int d = 1; d <= 9; d++)
+        {
+            var button = L.Named($"{ObjectNames.KeypadButtonPrefix}{d}");
+            Assert.Equal(TagNames.PasswordButton, button.Tag);
+            Assert.True(button.IsChildOf(safe));
+            Assert.NotNull(button.GetComponent<Collider>());
+            Assert.NotNull(button.GetComponent<AudioSource>()?.Clip);
+        }
+        Assert.All(Study.Code, d => Assert.InRange(d, 1, 9));
+        Assert.Equal(6, Study.Code.Length);
+    }
+
+    [Fact]
+    public void The_hook_holds_the_hung_body_and_the_sack_over_it_as_the_decoy_finds_them()
+    {
+        var hook = L.Named(PlanNames.Hook);
+        var body = hook.FindChild(ObjectNames.DeadBody)!;
+        var sack = body.Parent!.FindChild(ObjectNames.SackHang)!;
+        Assert.False(body.ActiveSelf);
+        Assert.False(sack.ActiveSelf);
+        Assert.Equal(TagNames.ActionObject, body.Tag);
+        Assert.NotNull(body.GetComponent<Collider>());
+    }
+
+    public static TheoryData<string> TemplateNamesOfTheGame =>
+        new(typeof(TemplateNames).GetFields().Select(f => (string)f.GetValue(null)!));
+
+    [Theory]
+    [MemberData(nameof(TemplateNamesOfTheGame))]
+    public void Every_template_is_registered_and_copies_as_its_users_expect(string name)
+    {
+        Assert.True(L.World.Templates.Contains(name), $"no template \"{name}\"");
+        var copy = L.World.Templates.Copy(name, new Vector3(0f, 5f, 0f), Quaternion.Identity);
+        try
+        {
+            Assert.Null(copy.Parent);
+            switch (name)
+            {
+                case TemplateNames.DigDirt or TemplateNames.CellPiece or TemplateNames.Bolt:
+                    Assert.Equal(TagNames.Dirt, copy.Tag);
+                    Assert.NotNull(copy.GetComponent<Collider>());
+                    var piece = copy.Children[0];
+                    Assert.Equal(name == TemplateNames.Bolt ? TagNames.ActionObject : TagNames.GrabedDirt, piece.Tag);
+                    Assert.Equal(L.Layer(LayerNames.Garbage), piece.Layer);
+                    Assert.NotNull(piece.GetComponent<Collider>());
+                    // With a body, the view ray would report the root and never the piece.
+                    Assert.Null(copy.GetComponentInChildren<RigidBody>());
+                    break;
+                case TemplateNames.AlarmPoint:
+                    Assert.Equal(TagNames.AlarmPoint, copy.Tag);
+                    Assert.True(copy.GetComponent<Collider>()!.IsTrigger);
+                    break;
+                case TemplateNames.Key:
+                    Assert.Equal(TagNames.Tools, copy.Tag);
+                    Assert.Equal(L.Layer(LayerNames.Key), copy.Layer);
+                    Assert.NotNull(copy.GetComponent<RigidBody>());
+                    Assert.NotNull(copy.FindChild(ObjectNames.ShineEffect));
+                    break;
+                case TemplateNames.MugBroken:
+                    Assert.NotEmpty(copy.Children);
+                    Assert.All(copy.Children, c => Assert.NotNull(c.GetComponent<RigidBody>()));
+                    break;
+                case TemplateNames.ChainSound:
+                    Assert.True(copy.GetComponent<AudioSource>() is { PlayOnActivation: true, Clip: not null });
+                    break;
+            }
+        }
+        finally
+        {
+            L.World.Destroy(copy);
+            L.Host.Frames(1);
+        }
+    }
+
+    [Fact]
+    public void The_restore_finds_every_reference_it_uses_named_after_it()
+    {
+        var save = L.World.FindWithTag(TagNames.GameManager)!.GetComponent<Save>()!;
+        var singles = new (string Field, SceneObject? Value, string Name)[]
+        {
+            (nameof(Save.HangedPlayer), save.HangedPlayer, ObjectNames.HangedPlayer),
+            (nameof(Save.Player), save.Player, "Player"),
+            (nameof(Save.FPSController), save.FPSController, ObjectNames.FPSController),
+            (nameof(Save.PlayerMiss), save.PlayerMiss, PlanNames.PlayerMiss),
+            (nameof(Save.EnemyNewPosition), save.EnemyNewPosition, PlanNames.EnemyNewPosition),
+            (nameof(Save.BedBody), save.BedBody, PlanNames.BedBody),
+            (nameof(Save.HookedBody), save.HookedBody, ObjectNames.DeadBody),
+            (nameof(Save.SackFloor), save.SackFloor, PlanNames.SackFloor),
+            (nameof(Save.SackBody), save.SackBody, ObjectNames.SackHang),
+            (nameof(Save.BoxShovel), save.BoxShovel, PlanNames.BoxShovel),
+            (nameof(Save.WallCage), save.WallCage, PlanNames.WallCage),
+            (nameof(Save.Mug), save.Mug, PlanNames.Mug),
+            (nameof(Save.Key1), save.Key1, PlanNames.Key1),
+            (nameof(Save.BoltsOnBed), save.BoltsOnBed, PlanNames.BoltsOnBed),
+        };
+        foreach (var (field, value, name) in singles)
+        {
+            Assert.True(value is not null, $"{field} is empty");
+            Assert.Equal(name, value!.Name);
+        }
+        var lists = new (string Name, List<SceneObject> List, int Count)[]
+        {
+            (PlanNames.Spoon, save.Spoon, 2), (PlanNames.WallHole, save.WallHole, 3), (PlanNames.WoodFile, save.WoodFile, 2),
+            (PlanNames.FileHole, save.FileHole, 3), (PlanNames.ScrewDriverTool, save.ScrewDriverTool, 2),
+            (PlanNames.ScrewDriverHole, save.ScrewDriverHole, 3), (PlanNames.SawDoor, save.SawDoor, 3), (PlanNames.Shovel, save.Shovel, 2),
+            (PlanNames.BoxBolts, save.BoxBolts, 4), (PlanNames.FloorHole, save.FloorHole, 3), (PlanNames.MetalDoor, save.MetalDoor, 3),
+            (PlanNames.PickAxeTool, save.PickAxeTool, 2), (PlanNames.AxeHole, save.AxeHole, 2), (PlanNames.AxeBox, save.AxeBox, 2),
+            (PlanNames.SafeHole, save.SafeHole, 3), (PlanNames.Key2, save.Key2, 2), (PlanNames.Safe, save.Safe, 2),
+        };
+        foreach (var (name, list, count) in lists)
+        {
+            Assert.True(list.Count >= count, $"{name} holds {list.Count} entries, the restore uses {count}");
+            for (int i = 0; i < count; i++) Assert.Equal(PlanNames.Entry(name, i), list[i].Name);
+        }
+        // What the restore switches on must start off, and what it switches off must start on.
+        Assert.All(new[] { save.Spoon[1], save.WoodFile[1], save.ScrewDriverTool[1], save.Shovel[1], save.PickAxeTool[1], save.Key2[1], save.Key1!, save.BoltsOnBed! },
+            o => Assert.False(o.ActiveSelf, $"{o.Path} shows from the start"));
+        Assert.All(new[] { save.Spoon[0], save.WallHole[0], save.Mug!, save.BedBody!, save.WallCage!, save.AxeBox[0], save.Key2[0] },
+            o => Assert.True(o.ActiveSelf, $"{o.Path} is hidden from the start"));
+        Assert.NotNull(save.MetalDoor[0].GetComponent<Collider>());
+        Assert.NotNull(save.MetalDoor[2].GetComponent<AudioSource>());
+        Assert.NotNull(save.Safe[0].GetComponent<Animator>());
+        Assert.NotNull(save.Safe[1].GetComponent<AudioSource>());
+    }
+
+    [Fact]
+    public void The_round_has_its_stops_in_order_and_the_walkable_mesh_joins_them_through_the_captors_doors()
+    {
+        var round = L.Named(PlanNames.Round);
+        var stops = Enumerable.Range(0, Round.Stops.Length).Select(i => round.FindChild(PlanNames.Entry(PlanNames.Waypoint, i))!).ToList();
+        Assert.All(stops, s =>
+        {
+            Assert.Equal(TagNames.Waypoint, s.Tag);
+            Assert.Equal(L.Layer(LayerNames.IgnorePlayerRaycast), s.Layer);
+            Assert.True(s.GetComponent<Collider>()!.IsTrigger);
+        });
+        Assert.Equal(stops.Count, L.World.AllObjects().Count(o => o.CompareTag(TagNames.Waypoint)));
+
+        var nav = L.World.Navigation;
+        var corners = new List<Vector3>();
+        for (int i = 0; i < stops.Count; i++)
+        {
+            var from = stops[i].Position with { Y = 0f };
+            var to = stops[(i + 1) % stops.Count].Position with { Y = 0f };
+            Assert.True(nav.CalculatePath(from, to, corners) == NavPathStatus.Complete, $"no way from {stops[i].Name} to the next stop");
+            Assert.True(Vector3.Distance(corners[^1] with { Y = 0f }, to) < 0.3f, $"the way from {stops[i].Name} stops short at {corners[^1]}");
+        }
+        Assert.True(nav.CalculatePath(L.Named(PlanNames.EnemyStart).Position, stops[1].Position with { Y = 0f }, corners) == NavPathStatus.Complete);
+        Assert.True(nav.CalculatePath(L.Named(PlanNames.EnemyNewPosition).Position, stops[2].Position with { Y = 0f }, corners) == NavPathStatus.Complete);
+    }
+
+    [Fact]
+    public void The_captor_cannot_walk_into_the_study_nor_through_the_holes_the_player_digs()
+    {
+        var nav = L.World.Navigation;
+        var plan = HousePlan.Default;
+        var hall = plan.Room(RoomId.Hall).Area.Center;
+        var corners = new List<Vector3>();
+        Assert.NotEqual(NavPathStatus.Complete, nav.CalculatePath(hall, plan.Room(RoomId.Study).Area.Center, corners));
+        Assert.NotEqual(NavPathStatus.Complete, nav.CalculatePath(hall, plan.Room(RoomId.Storage).Area.Center, corners));
+    }
+
+    [Fact]
+    public void Triggers_that_are_not_for_the_player_to_act_on_lie_on_the_layer_his_view_ray_passes()
+    {
+        int ignored = L.Layer(LayerNames.IgnorePlayerRaycast);
+        var targets = new HashSet<string>(StringComparer.Ordinal) { TagNames.ActionObject, TagNames.Alarm };
+        foreach (var o in L.World.AllObjects())
+        {
+            var c = o.GetComponent<Collider>();
+            if (c is null || !c.IsTrigger || targets.Contains(o.Tag) || o.Name == ObjectNames.HideBolt) continue;
+            Assert.True(o.Layer == ignored, $"{o.Path} is a trigger in the way of the view ray");
+        }
+    }
+
+    [Fact]
+    public void The_level_draws_the_house_in_few_meshes_and_few_lights()
+    {
+        var world = L.World;
+        int renderers = world.FindComponents<MeshRenderer>().Count;
+        var lights = world.FindComponents<Light>();
+        Assert.True(renderers < 900, $"{renderers} renderers");
+        // At most two lamps a room, plus the storm's flashes, which are off between them.
+        Assert.True(lights.Count(l => l.IsActiveAndEnabled) <= 2 * HousePlan.Default.Rooms.Count, $"{lights.Count} lights");
+    }
+}
