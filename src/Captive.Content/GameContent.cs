@@ -10,9 +10,11 @@ namespace Captive.Content;
 
 /// <summary>
 /// How the program asks for the content: the control mode chosen on the command line (touch: the
-/// player's PcControls is false), and the menu's links (the game's own unless a test gives others).
+/// player's PcControls is false), the menu's links (the game's own unless a test gives others), and
+/// for tests written for its rooms, the level built in the developers' test house instead of the
+/// captor's.
 /// </summary>
-public sealed record ContentOptions(bool TouchMode = false, MenuLinks? Links = null);
+public sealed record ContentOptions(bool TouchMode = false, MenuLinks? Links = null, bool TestHouse = false);
 
 /// <summary>Registers the game's layers, scenes and resource templates with a world.</summary>
 public static class GameContent
@@ -35,7 +37,12 @@ public static class GameContent
         world.Scenes.Catalog.Register(FlowScenes.Entry, FlowScenes.EntryIndex, FlowScenes.BuildEntry);
         world.Scenes.Catalog.Register(FlowScenes.Menu, FlowScenes.MenuIndex, scene => FlowScenes.BuildMenu(scene, NewBuilder(scene, palette, sounds), options.Links ?? MenuLinks.Game));
         world.Scenes.Catalog.Register(FlowScenes.Intro, FlowScenes.IntroIndex, scene => FlowScenes.BuildIntro(scene, NewBuilder(scene, palette, sounds)));
-        world.Scenes.Catalog.Register(GameScene.Name, GameScene.BuildIndex, scene => GameScene.Build(scene, NewBuilder(scene, palette, sounds), pcControls));
+        world.Scenes.Catalog.Register(GameScene.Name, GameScene.BuildIndex, scene =>
+        {
+            var b = NewBuilder(scene, palette, sounds);
+            if (options.TestHouse) TestHouse.BuildLevel(scene, b, pcControls);
+            else GameScene.Build(scene, b, pcControls);
+        });
         world.Scenes.Catalog.Register(TestRoomScene.Name, TestRoomScene.BuildIndex, scene => TestRoomScene.Build(scene, NewBuilder(scene, palette, sounds)));
         Ads.AdsObject.Install(world);
     }

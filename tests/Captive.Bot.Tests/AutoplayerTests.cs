@@ -40,7 +40,7 @@ public class AutoplayerTests
                 if (r.World.Prefs.GetInt(k) == 1 && !order.Contains(k)) order.Add(k);
             // Under the passage roof (x -8 to -11) a standing body does not fit.
             float x = r.Body.Position.X, z = r.Body.Position.Z;
-            if (x is < -8.5f and > -10.5f && MathF.Abs(z - GameScene.PassageCenter.Z) < 0.6f)
+            if (x is < -8.5f and > -10.5f && MathF.Abs(z - Content.TestRoom.TestHouse.PassageCenter.Z) < 0.6f)
             {
                 crouchedInside |= r.Controller.crouch;
                 standingInside |= !r.Controller.crouch;

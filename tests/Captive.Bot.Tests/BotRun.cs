@@ -25,7 +25,7 @@ internal sealed class BotRun
         Bot = new Autoplayer(world, plan, goal);
         _recorder = new Recorder(Bot);
         Host = new HeadlessHost(world, feed: _recorder);
-        GameContent.Install(world, new ContentOptions(TouchMode: touch));
+        GameContent.Install(world, new ContentOptions(TouchMode: touch, TestHouse: true));
         world.Scenes.LoadNow(SceneNames.GameScene);
         fixtures?.Invoke(world);
     }

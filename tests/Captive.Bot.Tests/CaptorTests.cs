@@ -15,7 +15,7 @@ public class CaptorTests
 
     private (Captor Captor, Watchman Watchman) Level(Vector3 at, params Vector3[] spots)
     {
-        GameContent.Install(_host.World, new ContentOptions());
+        GameContent.Install(_host.World, new ContentOptions(TestHouse: true));
         _host.World.Scenes.LoadNow(GameScene.Name);
         var watchman = Watchman.Place(_host.World, at, spots);
         _host.Frames(2);
@@ -63,7 +63,7 @@ public class CaptorTests
     [Fact]
     public void Without_a_captor_in_the_level_there_is_nothing_to_fear()
     {
-        GameContent.Install(_host.World, new ContentOptions());
+        GameContent.Install(_host.World, new ContentOptions(TestHouse: true));
         _host.World.Scenes.LoadNow(GameScene.Name);
         var captor = new Captor(new Senses(_host.World));
         Assert.False(captor.Present);

@@ -1,5 +1,4 @@
 using Captive.Content;
-using Captive.Content.Building;
 using Captive.Content.House;
 using Captive.Content.Player;
 using Captive.Content.Scenes;
@@ -21,27 +20,15 @@ namespace Captive.Game.Tests;
 /// </summary>
 public class GameSceneTests
 {
-    private const string TestHouseScene = "PlayerInTestHouse";
-
     private sealed class Level
     {
         private readonly NextFrameInput _next = new();
 
-        public Level(bool touch, Action<Level>? before = null, string scene = GameScene.Name)
+        public Level(bool touch, Action<Level>? before = null, bool testHouse = false)
         {
             Host = new HeadlessHost(feed: _next);
-            GameContent.Install(World, new ContentOptions(TouchMode: touch));
-            World.Scenes.Catalog.Register(TestHouseScene, 20, s =>
-            {
-                var b = new Builder(s, new Palette())
-                {
-                    Sounds = PlayerFixture.Sounds,
-                    Solidify = static (block, size) => block.AddComponent<BoxCollider>(c => c.Size = size),
-                };
-                TestHouse.Build(b);
-                PlayerBuilder.Build(b, new PlayerStart(new Vector3(-2.5f, 0f, -3.2f), 40f), pcControls: !touch);
-            });
-            World.Scenes.LoadNow(scene);
+            GameContent.Install(World, new ContentOptions(TouchMode: touch, TestHouse: testHouse));
+            World.Scenes.LoadNow(GameScene.Name);
             Body = World.Find("PlayerRoot/Player/FPSController")!;
             before?.Invoke(this);
             Host.Frames(30);
@@ -176,7 +163,7 @@ public class GameSceneTests
     [Fact]
     public void Standing_the_player_cannot_enter_the_crawl_passage_crouched_it_crawls_through_and_stands_only_clear_of_it()
     {
-        var level = new Level(touch: false, l => l.Place(-6.5f, TestHouse.PassageCenter.Z, 270f), TestHouseScene);
+        var level = new Level(touch: false, l => l.Place(-6.5f, TestHouse.PassageCenter.Z, 270f), testHouse: true);
         level.Walk(2f);
         Assert.True(level.Body.Position.X > -7.9f + PlayerBuilder.BodyRadius - 0.05f, $"a standing player got into the passage: {level.Body.Position}");
 
@@ -198,7 +185,7 @@ public class GameSceneTests
     [Fact]
     public void The_ramp_climbs_onto_the_landing_and_walking_off_its_ledge_drops_to_the_floor()
     {
-        var level = new Level(touch: false, l => l.Place(9.1f, -3.4f, 0f), TestHouseScene);
+        var level = new Level(touch: false, l => l.Place(9.1f, -3.4f, 0f), testHouse: true);
         level.Walk(1.4f);
         Assert.InRange(level.Body.Position.Y, 1.3f, TestHouse.LandingTop + 1f);
         level.Walk(1.2f);
@@ -214,7 +201,7 @@ public class GameSceneTests
     [Fact]
     public void The_dais_is_a_step_the_player_walks_up()
     {
-        var level = new Level(touch: false, l => l.Place(3.9f, -1.0f, 180f), TestHouseScene);
+        var level = new Level(touch: false, l => l.Place(3.9f, -1.0f, 180f), testHouse: true);
         level.Walk(0.9f);
         level.Host.Frames(10);
         Assert.InRange(level.Body.Position.Z, -3.8f, -2f);

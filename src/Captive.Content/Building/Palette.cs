@@ -75,9 +75,6 @@ public sealed class Palette
     /// <summary>Books, tins and jars: white so each copy's vertex tint gives its colour.</summary>
     public Material Painted => Make("painted", () => new Material(Color.White, "painted"));
 
-    /// <summary>The nine figures of the safe's keypad, a ninth to each key cap.</summary>
-    public Material Keypad => Make("keypad", () => new Material(Color.White, "keypad") { Texture = MaterialTextures.Shared("keypad", () => Handwriting.Keypad()) });
-
     /// <summary>The dark of a hole: drawn black whatever the light.</summary>
     public Material Void => Make("void", () => new Material(new Color(0.015f, 0.012f, 0.01f), "void") { Unlit = true });
 

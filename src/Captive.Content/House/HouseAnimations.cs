@@ -7,7 +7,7 @@ namespace Captive.Content.House;
 /// The animator controllers of the house's moving props: doors on the boolean "Open", lids and
 /// covers with their "Close" state, the safe and the keypad on the trigger "Do", and the hanging
 /// rig's and holder's parameters. Sound children are switched on by the clips, so a door restored
-/// open (its sound source disabled) opens in silence.
+/// open (its sound source disabled) opens in silence. (The safe brings its own.)
 /// </summary>
 public static class HouseAnimations
 {
@@ -70,30 +70,6 @@ public static class HouseAnimations
             .Transition(Close, Open, t => t.When(Open))
             .Transition(Close, "Shut", t => t.ExitTime(1f))
             .Build();
-    }
-
-    /// <summary>The safe: "Do" swings its door open for good and switches its sound on.</summary>
-    public static AnimatorController SafeDoor(string hinge, string sound)
-    {
-        var closed = new AnimationClip("SafeClosed", 1f).EulerRotation(hinge, Interpolation.Step, (0f, Vector3.Zero));
-        var opening = new AnimationClip("SafeOpen", 1.6f)
-            .EulerRotation(hinge, Interpolation.Smooth, (0f, Vector3.Zero), (0.3f, new Vector3(0f, -4f, 0f)), (1.6f, new Vector3(0f, -105f, 0f)))
-            .Active(sound, (0f, false), (0.02f, true));
-        return AnimatorController.Create("Safe")
-            .Trigger(Do)
-            .State("Closed", closed)
-            .State(Open, opening)
-            .Transition("Closed", Open, t => t.When(Do))
-            .Build();
-    }
-
-    /// <summary>A keypad button: "Do" pushes its cap in and lets it spring back.</summary>
-    public static AnimatorController KeypadButton(string cap)
-    {
-        var idle = new AnimationClip("ButtonIdle", 1f).Position(cap, Interpolation.Step, (0f, Vector3.Zero));
-        var press = new AnimationClip("ButtonPress", 0.22f).Position(cap, Interpolation.Smooth,
-            (0f, Vector3.Zero), (0.07f, new Vector3(0f, 0f, 0.006f)), (0.22f, Vector3.Zero));
-        return OnDo("KeypadButton", idle, press);
     }
 
     /// <summary>A still pose, and a one-shot played through each time "Do" is set.</summary>

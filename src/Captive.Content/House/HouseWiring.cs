@@ -52,8 +52,8 @@ public static class HouseWiring
         Fill(save.AxeHole, h.Study.AxeHole);
         Fill(save.AxeBox, new[] { h.Study.AxeBox.Box, h.Study.AxeBox.Cushion });
         Fill(save.SafeHole, h.Study.Safe.Wall.Restore);
-        Fill(save.Key2, new[] { h.Study.Safe.KeyInside.Tool, h.Study.Safe.KeyOutside.Tool });
-        Fill(save.Safe, new[] { h.Study.Safe.Safe, h.Study.Safe.SafeSound });
+        Fill(save.Key2, new[] { h.Study.Safe.Safe.Key, h.Study.Safe.Safe.KeyAgain });
+        Fill(save.Safe, new[] { h.Study.Safe.Safe.Safe, h.Study.Safe.Safe.Sound });
         save.BoltsOnBed = h.Cell.BoltsOnBed;
     }
 

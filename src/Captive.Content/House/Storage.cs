@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Content.Building;
 using Captive.Content.House.Kinds;
+using Captive.Content.Tools;
 using Captive.Content.Weather;
 using Captive.Engine;
 using Captive.Engine.Rendering;

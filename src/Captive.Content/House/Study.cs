@@ -1,7 +1,7 @@
 using System.Numerics;
 using Captive.Content.Building;
 using Captive.Content.House.Kinds;
-using Captive.Content.Textures;
+using Captive.Content.Tools;
 using Captive.Content.Weather;
 using Captive.Engine;
 using Captive.Engine.Rendering;
@@ -14,11 +14,10 @@ public sealed record StudyParts(
     IReadOnlyList<StormWindow> Windows,
     Light Lamp,
     DoorParts MetalDoor,
-    SafeParts Safe,
+    SafeWallParts Safe,
     StorageBoxParts AxeBox,
     IReadOnlyList<SceneObject> AxeHole,
     IReadOnlyList<ToolParts> PickAxe,
-    SceneObject CodeNote,
     IReadOnlyList<int> Code);
 
 /// <summary>
@@ -48,12 +47,14 @@ public static class Study
         float top = Furniture.Desk(ctx, deskAt, -90f);
         Furniture.Chair(ctx, deskAt + new Vector3(-0.75f, 0f, 0.1f), 80f);
         var lamp = Lamps.Desk(ctx, ctx.Root, "DeskLamp", deskAt + new Vector3(0.1f, top, 0.48f), -120f, 1.9f, 6f);
-        var note = Note(ctx, deskAt + new Vector3(-0.1f, top + 0.002f, -0.15f), 95f);
         DeskThings(ctx, deskAt + new Vector3(0f, top, 0f));
 
+        // The safe's note lies on the desk, face up, its top edge to the wall, read from the chair.
         var recess = ctx.Plan.Recesses.First(r => r.Room == RoomId.Study);
-        var safe = SafeWall.Build(ctx, new SafeWallSpec(PlanNames.SafeHole, new Vector3(recess.At, 0f, ctx.North), 180f,
-            recess.Width, recess.Bottom, recess.Top, p.GreenWallpaper), ctx.Root, new Vector3(recess.At + 0.5f, 0.01f, ctx.North - 0.45f));
+        var wallAt = new Vector3(recess.At, 0f, ctx.North);
+        var noteAt = ctx.ToWorld(deskAt + new Vector3(-0.12f, top + 0.002f, -0.15f));
+        var safe = SafeWall.Build(ctx, new SafeWallSpec(PlanNames.SafeHole, wallAt, 180f, recess.Width, recess.Bottom, recess.Top, p.GreenWallpaper),
+            Code, NoteOnDesk(ctx, wallAt, 180f, noteAt));
 
         var seatAt = new Vector3(ctx.West + 0.26f, 0f, 3.0f);
         var pick0 = ToolProp.Build(ctx.B, ctx.Root, PlanNames.Entry(PlanNames.PickAxeTool, 0), ToolKind.PickAxe, seatAt + new Vector3(0.02f, 0.065f, -0.05f), 180f, buried: true);
@@ -67,7 +68,7 @@ public static class Study
         Furniture.Rug(ctx, new Vector3(2.4f, 0f, 2.8f), 10f, 2.2f, 1.6f, new Color(0.3f, 0.22f, 0.35f));
         Armchair(ctx, new Vector3(1.3f, 0f, 1.3f), 20f);
         ctx.Finish();
-        return new StudyParts(windows, lamp, door, safe, seat, axeHole, new[] { pick0, pick1 }, note, Code);
+        return new StudyParts(windows, lamp, door, safe, seat, axeHole, new[] { pick0, pick1 }, Code);
     }
 
     /// <summary>
@@ -88,21 +89,16 @@ public static class Study
         return new[] { full, empty };
     }
 
-    /// <summary>The note with the safe's code: a sheet of lined paper, readable from the chair.</summary>
-    private static SceneObject Note(RoomContext ctx, Vector3 at, float yaw)
+    /// <summary>
+    /// Where the note goes, as a pose inside the safe wall's dig (the safe's builder places it
+    /// there): at <paramref name="world"/>, lying face up with its top towards the east wall.
+    /// </summary>
+    private static Placement NoteOnDesk(RoomContext ctx, Vector3 wallLocal, float wallYaw, Vector3 world)
     {
-        var note = ctx.Group(PlanNames.CodeNote, at, yaw);
-        var text = string.Concat(Code);
-        var paper = new Material(Color.White, "note") { Texture = MaterialTextures.Shared($"note {text}", () => Handwriting.Note(text)) };
-        const float w = 0.21f, h = 0.13f;
-        var n = Vector3.UnitY;
-        var mesh = new Mesh(
-            new[] { new Vector3(-w / 2f, 0f, -h / 2f), new Vector3(w / 2f, 0f, -h / 2f), new Vector3(w / 2f, 0f, h / 2f), new Vector3(-w / 2f, 0f, h / 2f) },
-            new[] { n, n, n, n },
-            new[] { new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f) },
-            new[] { 0, 2, 1, 0, 3, 2 }, name: "note");
-        note.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = paper; });
-        return note;
+        var wall = Angles.ToQuaternion(0f, wallYaw, 0f);
+        var roomRotation = Angles.ToQuaternion(0f, -90f, 0f) * Angles.ToQuaternion(-90f, 0f, 0f);
+        var local = Vector3.Transform(ctx.Room.ToLocal(world) - wallLocal, Quaternion.Inverse(wall));
+        return new Placement(local, Quaternion.Inverse(wall) * roomRotation);
     }
 
     private static void DeskThings(RoomContext ctx, Vector3 top)

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Captive.Content.Building;
+using Captive.Content.Player;
+using Captive.Content.Scenes;
 using Captive.Engine;
 using Captive.Engine.Physics;
 using Captive.Engine.Rendering;
@@ -27,6 +29,20 @@ public static class TestHouse
     /// <summary>Inner height of the crawl passage: a crouched player fits, a standing one does not.</summary>
     public const float PassageHeight = 1.15f;
     public static readonly Vector3 PassageCenter = new(-9.5f, 0f, 7f);
+
+    /// <summary>Where the player stands in it: on the hall floor, facing 40 degrees right of north.</summary>
+    public static readonly PlayerStart Start = new(new Vector3(-2.5f, 0f, -3.2f), 40f);
+
+    /// <summary>The level as it was before the captor's house: this house, the player, the touch controls, the manager and the storm.</summary>
+    public static void BuildLevel(Scene scene, Builder b, bool pcControls)
+    {
+        GameScene.Atmosphere(scene);
+        Build(b);
+        Tools.Pieces.Register(scene.World, b.Sounds);
+        var player = PlayerBuilder.Build(b, Start, pcControls);
+        TouchControls.Build(scene.World, player.Controller, shown: !pcControls);
+        Flow.GameSceneFlow.AddTo(b);
+    }
 
     public static TestHouseParts Build(Builder b)
     {

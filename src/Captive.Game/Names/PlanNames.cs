@@ -3,13 +3,11 @@ namespace Captive.Game;
 /// <summary>
 /// The names of the level's objects that the restore refers to, the bot walks to and tests look
 /// for. An object is named after the reference that holds it; a list's entries are named after
-/// the list with their index (<see cref="Entry"/>: "WallHole0", "WallHole1"...; a list whose name
-/// ends in a digit takes an underscore first: "Key2_0").
+/// the list with their index (<see cref="Entry"/>: "WallHole0", "WallHole1", "Key20"...).
 /// </summary>
 public static class PlanNames
 {
-    public static string Entry(string list, int index) =>
-        list.Length > 0 && char.IsDigit(list[^1]) ? $"{list}_{index}" : $"{list}{index}";
+    public static string Entry(string list, int index) => $"{list}{index}";
 
     // Single objects.
     public const string PlayerMiss = "PlayerMiss";
@@ -24,7 +22,6 @@ public static class PlanNames
     public const string Key1 = "Key1";
     public const string Hook = "Hook";
     public const string DirtBucket = "DirtBucket";
-    public const string CodeNote = "CodeNote";
     public const string Round = "Round";
     public const string HolePasses = "HolePasses";
     public const string CrawlIn = "CrawlIn";
