@@ -6,30 +6,17 @@ using Captive.Engine.Rendering;
 namespace Captive.Content.Flow.Intro;
 
 /// <summary>
-/// The two people of the intro, built of rounded limbs on joints the clip can turn: "Hips" with
+/// The prisoner of the intro, built of rounded limbs on joints the clip can turn: "Hips" with
 /// "LegL" and "LegR", "Torso" with "ArmL", "ArmR" and "Head". A limb hangs down from its joint.
-/// Seen at night in the rain, mostly against the light, their shapes carry them.
+/// Seen at night in the rain, mostly against the light, the shapes carry him.
 /// </summary>
 internal static class IntroFigures
 {
-    public const float CaptorHip = 0.98f, PrisonerHip = 0.88f;
+    public const float PrisonerHip = 0.88f;
 
     /// <summary>Where a body's joints sit and how thick its parts are, in metres.</summary>
     private sealed record Build(float Hip, float LegApart, float LegRadius, float LegLength, float ChestRadius, float ChestLength,
         float ChestWidth, float Shoulder, float ShoulderApart, float ArmRadius, float ArmLength, float Neck, float HeadRadius);
-
-    /// <summary>A big man in a long coat and a knitted cap, broad in the shoulders, heavy boots.</summary>
-    public static SceneObject Captor(Builder b, SceneObject parent, string name)
-    {
-        var coat = new Material(Color.FromRgb(0x26, 0x21, 0x1c), "captor coat");
-        var dark = new Material(Color.FromRgb(0x12, 0x11, 0x10), "captor boots");
-        var root = Figure(b, parent, name, new Build(CaptorHip, 0.13f, 0.11f, 0.96f, 0.27f, 0.9f, 1.15f, 0.62f, 0.36f, 0.095f, 0.78f, 0.84f, 0.135f),
-            legs: dark, chest: coat, arms: coat, skin: new Material(Color.FromRgb(0x7a, 0x5c, 0x4c), "captor skin"), bareFeet: false);
-        // The coat's skirt hangs to the knees; a cap pulled down to the brows.
-        Part(root.FindChild("Hips/Torso")!, "Skirt", Mesh.Cylinder(0.3f, 0.62f, 14), new Vector3(0f, -0.2f, 0f), new Vector3(1.05f, 1f, 0.8f), coat);
-        Part(root.FindChild("Hips/Torso/Head")!, "Cap", Mesh.Sphere(0.142f, 14, 8), new Vector3(0f, 0.19f, -0.01f), new Vector3(1f, 0.8f, 1.05f), dark);
-        return root;
-    }
 
     /// <summary>A slight man in a pale shirt and dark trousers, barefoot.</summary>
     public static SceneObject Prisoner(Builder b, SceneObject parent, string name)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Content.Building;
+using Captive.Content.Enemy;
 using Captive.Content.Interface;
 using Captive.Content.Sound;
 using Captive.Content.Textures;
@@ -10,6 +11,8 @@ using Captive.Engine.Audio;
 using Captive.Engine.Rendering;
 using Captive.Engine.UI;
 using Captive.Game;
+
+using J = Captive.Content.Enemy.EnemyBody.Joints;
 
 namespace Captive.Content.Flow.Intro;
 
@@ -86,14 +89,16 @@ public static class IntroScene
         b.Block("Knob", door, new Vector3(-0.88f, 1.0f, -0.02f), new Vector3(0.05f, 0.05f, 0.05f), p.Iron, solid: false);
         b.Lamp("PorchLamp", house, new Vector3(0f, 2.55f, -0.35f), new Color(1f, 0.72f, 0.45f), 0.9f, 6f);
 
-        var captor = IntroFigures.Captor(b, house, "Captor");
-        Pose(captor, "Hips/Torso", new Vector3(14f, 0f, 0f));
-        Pose(captor, "Hips/Torso/ArmL", new Vector3(-32f, 0f, -16f));
-        Pose(captor, "Hips/Torso/ArmR", new Vector3(-32f, 0f, 16f));
+        var captor = Captor(b, house);
+        Pose(captor, J.Spine, new Vector3(14f, 0f, 0f));
+        Pose(captor, J.ShoulderL, new Vector3(-48f, 0f, 10f));
+        Pose(captor, J.ShoulderR, new Vector3(-48f, 0f, -10f));
+        Pose(captor, J.ElbowL, new Vector3(-20f, 0f, 0f));
+        Pose(captor, J.ElbowR, new Vector3(-20f, 0f, 0f));
         // He walks backwards, hauling the body by the wrists; its heels drag behind.
         var dragged = IntroFigures.Prisoner(b, captor, "Dragged");
-        dragged.LocalPosition = new Vector3(0f, 0.05f, 2.2f);
-        dragged.LocalRotation = Angles.ToQuaternion(-65f, 0f, 0f);
+        dragged.LocalPosition = new Vector3(0f, 0.05f, 2.4f);
+        dragged.LocalRotation = Angles.ToQuaternion(-60f, 0f, 0f);
         Pose(dragged, "Hips/Torso/ArmL", new Vector3(180f, 0f, -14f));
         Pose(dragged, "Hips/Torso/ArmR", new Vector3(180f, 0f, 14f));
         Pose(dragged, "Hips/Torso/Head", new Vector3(-25f, 0f, 0f));
@@ -235,14 +240,24 @@ public static class IntroScene
 
         Hook(b, room, h);
         var bulb = b.Group("BulbPivot", room, new Vector3(1.1f, h, -0.6f));
-        b.Lamp("Bulb", bulb, new Vector3(0f, -0.6f, 0f), new Color(1f, 0.8f, 0.55f), 1.3f, 6.5f);
+        b.Lamp("Bulb", bulb, new Vector3(0f, -0.6f, 0f), new Color(1f, 0.8f, 0.55f), 1f, 6.5f);
         Bed(b, room);
-        IntroFigures.Captor(b, room, "Captor");
+        Captor(b, room);
+        Pose(room.FindChild("Captor")!, J.ElbowL, new Vector3(-25f, 0f, 0f));
+        Pose(room.FindChild("Captor")!, J.ElbowR, new Vector3(-25f, 0f, 0f));
         // The wrists bound together over the head, where the hook takes them.
         var prisoner = IntroFigures.Prisoner(b, room, "Prisoner");
         Pose(prisoner, "Hips/Torso/ArmL", new Vector3(180f, 0f, -20f));
         Pose(prisoner, "Hips/Torso/ArmR", new Vector3(180f, 0f, 20f));
         Pose(prisoner, "Hips/Torso/Head", new Vector3(28f, 0f, 0f));
+    }
+
+    /// <summary>The captor as the level has him, horse mask and lantern; the clip turns his joints.</summary>
+    private static SceneObject Captor(Builder b, SceneObject parent)
+    {
+        var captor = b.Group("Captor", parent);
+        EnemyBody.Build(b, captor);
+        return captor;
     }
 
     private static void Pose(SceneObject figure, string joint, Vector3 degrees) =>

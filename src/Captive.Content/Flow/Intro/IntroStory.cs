@@ -2,6 +2,8 @@ using System.Numerics;
 using Captive.Engine;
 using Captive.Engine.Animation;
 
+using J = Captive.Content.Enemy.EnemyBody.Joints;
+
 namespace Captive.Content.Flow.Intro;
 
 /// <summary>
@@ -115,8 +117,8 @@ internal static class IntroStory
         t.Turn(captor, RoomFrom, new Vector3(0f, 105f, 0f)).Turn(captor, 22.3f, new Vector3(0f, 105f, 0f)).Turn(captor, 22.8f, new Vector3(0f, -53f, 0f))
             .Turn(captor, 25.4f, new Vector3(0f, -53f, 0f)).Turn(captor, 25.8f, new Vector3(0f, -90f, 0f));
         t.Show(captor, RoomFrom, true).Show(captor, 26f, false);
-        t.Swing(captor + "/Hips/Torso/ArmL", 18.6f, 22f, 0.8f, new Vector3(-165f, 0f, -10f), new Vector3(-120f, 0f, -10f), new Vector3(-20f, 0f, -8f));
-        t.Swing(captor + "/Hips/Torso/ArmR", 18.6f, 22f, 0.8f, new Vector3(-120f, 0f, 10f), new Vector3(-165f, 0f, 10f), new Vector3(-20f, 0f, 8f));
+        t.Swing($"{captor}/{J.ShoulderL}", 18.6f, 22f, 0.8f, new Vector3(-165f, 0f, 8f), new Vector3(-120f, 0f, 8f), new Vector3(-15f, 0f, -6f));
+        t.Swing($"{captor}/{J.ShoulderR}", 18.6f, 22f, 0.8f, new Vector3(-120f, 0f, -8f), new Vector3(-165f, 0f, -8f), new Vector3(-15f, 0f, 6f));
         Walk(t, captor, 22.8f, 25.9f, 0.9f);
         Steps(t, 22.8f, 25.8f, 0.45f);
 
@@ -138,8 +140,8 @@ internal static class IntroStory
     private static void Walk(Timeline t, string figure, float from, float to, float period)
     {
         var forward = new Vector3(22f, 0f, 0f);
-        t.Swing(figure + "/Hips/LegL", from, to, period, forward, -forward, Vector3.Zero);
-        t.Swing(figure + "/Hips/LegR", from, to, period, -forward, forward, Vector3.Zero);
+        t.Swing($"{figure}/{J.ThighL}", from, to, period, forward, -forward, Vector3.Zero);
+        t.Swing($"{figure}/{J.ThighR}", from, to, period, -forward, forward, Vector3.Zero);
     }
 
     /// <summary>His footsteps, the two heavy treads in turn.</summary>
