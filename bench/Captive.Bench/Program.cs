@@ -14,6 +14,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["interface"] = InterfaceBench.Run,
         ["level"] = LevelBench.Run,
+        ["enemy"] = EnemyBench.Run,
         ["ads"] = AdsBench.Run,
     };
 

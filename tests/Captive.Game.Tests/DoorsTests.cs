@@ -19,8 +19,14 @@ public class DoorsTests
         f.Agent.Warp(new Vector3(-2.1f, 0f, 0f)); // his reach is in the volume, his body not yet
         f.Frames(3);
         Assert.True(Open(f));
-        f.Agent.Warp(new Vector3(-0.9f, 0f, 0f)); // both in
+        f.Agent.Warp(new Vector3(0f, 0f, 0f)); // both in, and in the leaf's thin volume too
         f.Frames(3);
+        f.Agent.Warp(new Vector3(-0.9f, 0f, 0f)); // out of the thin volume, still in the wide one
+        for (int i = 0; i < 6; i++)
+        {
+            f.Frames();
+            Assert.True(Open(f), "leaving one of its volumes does not shut it");
+        }
         f.Agent.Warp(new Vector3(-2.1f, 0f, 0f)); // his body out again, his reach still in
         for (int i = 0; i < 6; i++)
         {
@@ -30,7 +36,7 @@ public class DoorsTests
 
         f.Agent.Warp(new Vector3(-4f, 0f, 0f));
         f.Frames(3);
-        Assert.False(Open(f));
+        Assert.False(Open(f), "all of him out: it shuts");
     }
 
     [Fact]

@@ -127,6 +127,13 @@ internal sealed class EnemyFixture
             c.Center = new Vector3(0f, 1.1f, 0f);
             c.IsTrigger = true;
         });
+        // A thin second volume over the leaf, as the front door has for the player's key.
+        door.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(0.12f, DoorHeight, DoorWidth);
+            c.Center = new Vector3(0f, DoorHeight / 2f, 0f);
+            c.IsTrigger = true;
+        });
         var hinge = b.Group("Hinge", door, new Vector3(0f, 0f, -DoorWidth / 2f));
         b.Block("Panel", hinge, new Vector3(0f, DoorHeight / 2f, DoorWidth / 2f), new Vector3(0.06f, DoorHeight - 0.02f, DoorWidth - 0.02f), b.Palette.DarkWood);
         door.AddComponent<Animator>(a => a.Controller = DoorController.Value);
