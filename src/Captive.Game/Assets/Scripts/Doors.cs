@@ -6,7 +6,9 @@ namespace Captive.Game;
 
 /// <summary>
 /// A door that opens for the captor alone: open while he stands in its trigger volume, shut once
-/// he has left it. The player opens it only with the key, through the door's action.
+/// he has left it. The player opens it only with the key, through the door's action; once
+/// unlocked it opens for him as it does for the captor, so the captor shutting it behind him on
+/// his round never shuts the player in.
 /// </summary>
 /// <remarks>
 /// He is more than one collider (his body and his reach) and a door may have more than one
@@ -19,22 +21,31 @@ public sealed class Doors : Behaviour
 
     [Dumped] private Animator? m_Animator;
     public SceneObject? DoorChild;
+    [Dumped] private bool _unlocked;
 
     private bool _stayed, _left;
     private readonly WarnOnce _warn = new();
 
     protected override void OnStart() => m_Animator = GetComponent<Animator>();
 
+    public bool IsUnlocked => _unlocked;
+
+    /// <summary>The key has opened the lock: from now on the door lets the player through as well.</summary>
+    public void Unlocked() => _unlocked = true;
+
+    private bool OpensFor(Collider other) =>
+        other.Owner.CompareTag(TagNames.Enemy) || (_unlocked && other.Owner.CompareTag(TagNames.Player));
+
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.Owner.CompareTag(TagNames.Enemy)) return;
+        if (!OpensFor(other)) return;
         _stayed = true;
         Open(true);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Owner.CompareTag(TagNames.Enemy)) _left = true;
+        if (OpensFor(other)) _left = true;
     }
 
     // Before the step's contacts: what the last step's contacts said is complete.
