@@ -23,6 +23,36 @@ public class PhysicsBodyTests
     }
 
     [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("a wall moved", true)]
+    [InlineData("a crate woken", true)]
+    [InlineData("a crate pushed", true)]
+    [InlineData("a crate given a speed", true)]
+    public void With_everything_asleep_the_world_is_not_stepped_until_something_moves_and_then_casts_see_it(string change, bool steps)
+    {
+        _rig.Floor();
+        var wall = _rig.Box("Wall", new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 0.2f));
+        var crate = _rig.Box("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var body = _rig.Body(crate);
+        Assert.True(_rig.RunUntil(() => body.IsSleeping, 5f), "the crate should fall asleep");
+        _rig.Run(0.1f);
+        long before = _rig.Physics.SimulatedSteps;
+        switch (change)
+        {
+            case "a wall moved": wall.Position = new Vector3(0f, 1f, 3f); break;
+            case "a crate woken": body.WakeUp(); break;
+            case "a crate pushed": body.AddImpulse(new Vector3(0f, 2f, 0f)); break;
+            case "a crate given a speed": body.Velocity = new Vector3(0f, 1f, 0f); break;
+        }
+        _rig.Run(0.1f);
+        Assert.Equal(steps, _rig.Physics.SimulatedSteps > before);
+        // A ray along the floor meets the wall where it stands now, moved or not.
+        Assert.True(_rig.Physics.Raycast(new Vector3(0f, 1f, 1f), Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal(change == "a wall moved" ? 2.9f : 4.9f, hit.Distance + 1f, 2);
+        if (change == "a crate pushed") Assert.True(crate.Position.Y > 0.55f, "the crate should have risen");
+    }
+
+    [Theory]
     [InlineData(1f, 5f, 5f)]
     [InlineData(2f, 5f, 2.5f)]
     [InlineData(0.5f, -3f, -6f)]

@@ -178,13 +178,16 @@ internal sealed class NavPathFinder
             }
         }
         if (corners.Count == 0 || !Same(corners[^1], end)) corners.Add(end);
-        // A portal end lying exactly on the straight way is no corner.
+        // A portal end lying exactly on the straight way is no corner. Kept corners gather at the
+        // end of the list, walking back; one move at the end instead of one a dropped corner.
+        int kept = corners.Count - 1;
         for (int i = corners.Count - 2; i >= 0; i--)
         {
-            Vector3 before = i > 0 ? corners[i - 1] : start, after = corners[i + 1];
+            Vector3 before = i > 0 ? corners[i - 1] : start, after = corners[kept];
             float span = Vector2.Distance(new Vector2(before.X, before.Z), new Vector2(after.X, after.Z));
-            if (MathF.Abs(Cross(before, after, corners[i])) <= 1e-4f * span) corners.RemoveAt(i);
+            if (MathF.Abs(Cross(before, after, corners[i])) > 1e-4f * span) corners[--kept] = corners[i];
         }
+        corners.RemoveRange(0, kept);
     }
 
     /// <summary>Positive when <paramref name="c"/> lies left of the ray from a to b, seen from above.</summary>

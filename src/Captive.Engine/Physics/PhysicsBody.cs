@@ -200,8 +200,9 @@ internal sealed class PhysicsBody
     /// <summary>
     /// Before a step: follows the root when code moved it, and turns forces and kinematic targets
     /// into velocities for this step. Returns false when the shapes must be rebuilt first.
+    /// <paramref name="moved"/> turns true when the body was moved or pushed, so the step has work.
     /// </summary>
-    public bool PreStep(float dt)
+    public bool PreStep(float dt, ref bool moved)
     {
         var j = Jitter!;
         if (Root.PoseVersion != RootVersion)
@@ -212,6 +213,7 @@ internal sealed class PhysicsBody
             j.Position = (Root.Position + Vector3.Transform(CenterOfMass, rot)).ToJ();
             j.Orientation = rot.ToJ();
             RootVersion = Root.PoseVersion;
+            moved = true;
         }
 
         var rb = Rigid;
@@ -220,6 +222,7 @@ internal sealed class PhysicsBody
         {
             if (rb.MoveTarget is { } target || rb.TurnTarget is not null)
             {
+                moved = true;
                 Quaternion now = j.Orientation.ToQ();
                 Quaternion goal = rb.TurnTarget ?? now;
                 Vector3 goalRoot = rb.MoveTarget ?? (j.Position.ToV() - Vector3.Transform(CenterOfMass, now));
@@ -234,11 +237,13 @@ internal sealed class PhysicsBody
         j.Damping = (DampingPerStep(rb.Drag, dt), DampingPerStep(rb.AngularDrag, dt));
         if (rb.PendingForce != Vector3.Zero)
         {
+            moved = true;
             j.Velocity = (j.Velocity.ToV() + rb.PendingForce * (dt / rb.Mass)).ToJ();
             rb.PendingForce = Vector3.Zero;
         }
         if (rb.PendingTorque != Vector3.Zero)
         {
+            moved = true;
             var t = (rb.PendingTorque * dt).ToJ();
             j.AngularVelocity = j.AngularVelocity + JVector.Transform(t, j.Data.InverseInertiaWorld);
             rb.PendingTorque = Vector3.Zero;

@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld
             if (b.Root.PoseVersion == b.RootVersion) continue;
             if (b.Root.LossyScale != b.RootScale) { b.Dirty = true; _dirty = true; continue; }
             if (b.Rigid is null || b.Rigid.IsKinematic || b.Mover is not null || b.IsDynamic)
-                b.PreStep(FixedDelta);
+                b.PreStep(FixedDelta, ref _pushedSinceStep);
         }
         Flush();
     }
@@ -136,26 +136,52 @@ public sealed partial class PhysicsWorld
         var jitter = _jitter!;
         FollowColliders();
         Flush();
+        bool moved = _dirty || _pushedSinceStep;
+        _pushedSinceStep = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (!b.PreStep(dt)) { b.Dirty = true; _dirty = true; }
+            if (!b.PreStep(dt, ref moved)) { b.Dirty = true; _dirty = true; }
         }
+        moved |= _dirty;
         Flush();
 
-        BeginContacts();
-        jitter.Step(dt, multiThread: false);
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PostStep();
-        for (int i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].Rigid is { } rb && _bodies[i].Jitter is { } j && j.MotionType != MotionType.Static)
-                rb.Remember(j.Velocity.ToV(), j.AngularVelocity.ToV());
-
-        DeliverPendingExits();
-        EndContacts();
+        // Everything asleep and nothing moved: the step would change nothing, so it is skipped
+        // (resting contacts stand as they were; triggers are still checked below).
+        if (moved || AnyAwake())
+        {
+            SimulatedSteps++;
+            BeginContacts();
+            jitter.Step(dt, multiThread: false);
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].PostStep();
+            for (int i = 0; i < _bodies.Count; i++)
+                if (_bodies[i].Rigid is { } rb && _bodies[i].Jitter is { } j && j.MotionType != MotionType.Static)
+                    rb.Remember(j.Velocity.ToV(), j.AngularVelocity.ToV());
+            DeliverPendingExits();
+            EndContacts();
+        }
+        else DeliverPendingExits();
         FindTriggerPairs();
         DeliverTriggers();
         DeliverPendingExits();
     }
+
+    // A body moved by a sync, woken or given a velocity between steps needs the next step.
+    private bool _pushedSinceStep;
+
+    /// <summary>Steps the simulation ran (the ones with nothing awake and nothing moved are skipped).</summary>
+    internal long SimulatedSteps { get; private set; }
+
+    /// <summary>Something changed a body in a way the next step must carry out (a wake, a push).</summary>
+    internal void Poke() => _pushedSinceStep = true;
+
+    private bool AnyAwake()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].Jitter is { IsActive: true } j && j.MotionType != MotionType.Static) return true;
+        return false;
+    }
+
 
     /// <summary>
     /// Notices objects whose pose changed: a collider that moved under its body rebuilds that body,

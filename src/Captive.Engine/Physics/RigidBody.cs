@@ -103,7 +103,7 @@ public sealed class RigidBody : Component
         {
             Check(value, nameof(Velocity));
             _velocity = value;
-            if (Live(out var j) && j.MotionType != MotionType.Static) j.Velocity = value.ToJ();
+            if (Live(out var j) && j.MotionType != MotionType.Static) { j.Velocity = value.ToJ(); World.Physics.Poke(); }
         }
     }
 
@@ -115,7 +115,7 @@ public sealed class RigidBody : Component
         {
             Check(value, nameof(AngularVelocity));
             _angularVelocity = value;
-            if (Live(out var j) && j.MotionType != MotionType.Static) j.AngularVelocity = value.ToJ();
+            if (Live(out var j) && j.MotionType != MotionType.Static) { j.AngularVelocity = value.ToJ(); World.Physics.Poke(); }
         }
     }
 
@@ -136,7 +136,9 @@ public sealed class RigidBody : Component
 
     public void WakeUp()
     {
-        if (Live(out var j)) j.SetActivationState(true);
+        if (!Live(out var j)) return;
+        j.SetActivationState(true);
+        World.Physics.Poke();
     }
 
     /// <summary>A force in newtons over the next physics step.</summary>
@@ -162,6 +164,7 @@ public sealed class RigidBody : Component
         if (!Live(out var j) || j.MotionType != MotionType.Dynamic) return;
         var i = impulse.ToJ();
         j.ApplyImpulse(i, true);
+        World.Physics.Poke();
     }
 
     /// <summary>An impulse at a world point: it also turns the body about its centre of mass.</summary>
@@ -173,6 +176,7 @@ public sealed class RigidBody : Component
         var i = impulse.ToJ();
         var p = worldPoint.ToJ();
         j.ApplyImpulse(i, p, true);
+        World.Physics.Poke();
     }
 
     /// <summary>An instant change of angular momentum, about world axes.</summary>
@@ -184,6 +188,7 @@ public sealed class RigidBody : Component
         var dw = JVector.Transform(l, j.Data.InverseInertiaWorld);
         j.SetActivationState(true);
         j.AngularVelocity = j.AngularVelocity + dw;
+        World.Physics.Poke();
     }
 
     /// <summary>Moves a kinematic body to the position over the next step, pushing what is in the way.</summary>
