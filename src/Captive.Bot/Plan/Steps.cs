@@ -19,7 +19,7 @@ public sealed record WalkTo(Mark Mark, float Within = 0.3f) : Step
 }
 
 /// <summary>Walk until the object lies within reach of the view ray and in sight.</summary>
-public sealed record Approach(Target Target, float Reach = 1.5f) : Step
+public sealed record Approach(Target Target, float Reach = 1.8f) : Step
 {
     public override string ToString() => $"go up to {Target}";
 }

@@ -75,6 +75,8 @@ internal sealed class ApproachRun(BotContext bot, Approach step) : StepRun(bot, 
         var eye = s.Eye!.Position;
         var to = point - eye;
         if (to.LengthSquared() < 1e-6f) return true;
-        return s.World.Physics.Raycast(eye, to, out var hit, _step.Reach, s.ViewMask) && ReferenceEquals(hit.Collider.Owner, target);
+        // Never further than the view ray reaches, less a little for the aim.
+        float reach = MathF.Min(_step.Reach, s.ViewRange - 0.05f);
+        return s.World.Physics.Raycast(eye, to, out var hit, reach, s.ViewMask) && ReferenceEquals(hit.Collider.Owner, target);
     }
 }
