@@ -12,7 +12,7 @@ namespace Captive.Game.Tests;
 public class EnemyCaptureTests
 {
     /// <summary>The captor a couple of metres from the player, facing him, standing still until a test sets him off.</summary>
-    private static EnemyFixture Meeting(bool pc = true, Action<EnemyFixture.Plan>? more = null, bool looks = true)
+    private static EnemyFixture Meeting(bool pc = true, Action<EnemyFixture.Plan>? more = null, bool looks = true, Action<EnemyFixture>? before = null)
     {
         var f = new EnemyFixture(p =>
         {
@@ -24,6 +24,7 @@ public class EnemyCaptureTests
             more?.Invoke(p);
         });
         f.Enemy.Vision.Enabled = looks;
+        before?.Invoke(f);
         f.Frames(2);
         return f;
     }
@@ -134,6 +135,11 @@ public class EnemyCaptureTests
             rig.Tag = TagNames.HangedPlayer;
             rig.AddComponent<RigidBody>(r => r.UseGravity = false);
             rig.AddComponent<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 1.7f; });
+        }, before: f =>
+        {
+            f.Player!.Player.SetActive(false); // the walking player waits, switched off, for the fall
+            f.World.App.CursorLock = CursorLock.Locked;
+            f.World.App.CursorVisible = false;
         });
         f.Character.LoseHints = 5;
         Chase(f, rig!);
@@ -146,6 +152,8 @@ public class EnemyCaptureTests
         Assert.False(f.Lose!.Catched, "the walking player was not touched");
         f.SecondsUntil(() => Shown(f.Screens.Lose), 5f, "the lose screen");
         Assert.True(f.Screens.Hints.Hints[0]!.ActiveSelf);
+        Assert.Equal(CursorLock.None, f.World.App.CursorLock); // free for the buttons, though the walking player never started
+        Assert.True(f.World.App.CursorVisible);
     }
 
     [Fact]

@@ -54,6 +54,8 @@ public static class EnemyCapture
         cam.SetActive(false);
         return body.AddComponent<LosePlayer>(l =>
         {
+            // Found again when the walking player starts; named here for a capture on the hook, before he ever has.
+            l.FPSController = body;
             l.PlayerCatched = body.FindChild(ObjectNames.FirstPersonCharacter);
             l.PlayerCam = cam;
             l.LoseScreen = screens.Lose;
