@@ -69,15 +69,16 @@ internal sealed class HandsFixture
     public void AssertNoFaults() => Assert.True(Log.Errors == 0, string.Join("\n", Log.Recent()));
     public void Seconds(float seconds) => Host.Seconds(seconds);
 
-    /// <summary>Turns the body and the eye so the view ray points at <paramref name="target"/>.</summary>
+    /// <summary>
+    /// Turns the body and the eye so the view ray points at <paramref name="target"/>, whatever the
+    /// head's working nod adds at the moment.
+    /// </summary>
     public void Aim(Vector3 target)
     {
-        Vector3 from = View.Ray!.Position;
-        Vector3 d = target - from;
+        Vector3 d = target - View.Ray!.Position;
         float yaw = MathF.Atan2(d.X, d.Z) * Angles.Rad2Deg;
-        float pitch = -MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * Angles.Rad2Deg;
         Rig.Body.Rotation = Angles.ToQuaternion(0f, yaw, 0f);
-        Eye.LocalRotation = Angles.ToQuaternion(pitch, 0f, 0f);
+        Eye.Rotation = Angles.LookRotation(target - View.Ray.Position, Vector3.UnitY);
     }
 
     public void Aim(SceneObject target) => Aim(target.Position);

@@ -148,4 +148,77 @@ public class PlayerViewRayTests
         f.Seconds(2.1f);
         Assert.False(hint.ActiveSelf);
     }
+
+    [Fact]
+    public void In_touch_mode_the_action_button_shows_with_a_target_and_is_held_for_the_action_and_Put_puts_down_or_throws()
+    {
+        SceneObject spoon = null!, tin = null!;
+        ActionObject wall = null!;
+        SceneObject done = null!;
+        var f = new HandsFixture(b =>
+        {
+            spoon = HandsFixture.Tool(b, ToolKind.Spoon, new Vector3(0f, 0f, 1f));
+            tin = Throwables.Clatter(b.Scene.World, Throwables.Kind.Tin, "Tin", null, new Vector3(0.6f, 0.06f, 1f), 0f, b.Sounds);
+            done = b.Group("Done");
+            done.SetActive(false);
+            wall = HandsFixture.Target(b, "Wall", new Vector3(-0.9f, 1.4f, 1f), a => { a.TimeAction = 1f; a.ActionSoundEnd = done; });
+        }, pcControls: false);
+        var touch = f.Touch!;
+        Assert.False(touch.ActionButton.Owner.ActiveSelf);
+        Assert.False(touch.Put.Owner.ActiveSelf);
+        Assert.Same(touch.ActionButton.Owner, f.View.ActionButton);
+
+        f.LookAt(spoon);
+        Assert.True(touch.ActionButton.Owner.ActiveSelf);
+        Tap(f, touch.ActionButton.Owner);
+        Assert.Equal(1, f.Inventory.Spoon);
+        Assert.True(touch.Put.Owner.ActiveSelf);
+
+        // Held for as long as the action takes; the release ends it.
+        f.LookAt(wall.Owner);
+        var at = Centre(f, touch.ActionButton.Owner);
+        f.Next(i => i.TouchDown(3, at));
+        f.Frames();
+        Assert.True(f.View.isPressed);
+        f.Seconds(0.5f);
+        f.Next(i => i.TouchUp(3, at));
+        f.Frames();
+        Assert.False(f.View.isPressed);
+        Assert.False(done.ActiveSelf);
+        f.Next(i => i.TouchDown(3, at));
+        f.Seconds(1.1f);
+        Assert.True(done.ActiveSelf);
+        f.Next(i => i.TouchUp(3, at));
+        f.Frames();
+
+        // A tap of Put lets the spoon fall; carrying the tin, holding Put throws it.
+        Tap(f, touch.Put.Owner);
+        Assert.Equal(0, f.Inventory.Spoon);
+        Assert.False(touch.Put.Owner.ActiveSelf);
+        f.LookAt(tin);
+        Tap(f, touch.ActionButton.Owner);
+        Assert.True(f.View.Grabed);
+        Assert.True(touch.Put.Owner.ActiveSelf);
+        var put = Centre(f, touch.Put.Owner);
+        f.Next(i => i.TouchDown(4, put));
+        f.Seconds(0.6f);
+        Assert.False(f.View.Grabed);
+        Assert.True(tin.GetComponent<Engine.Physics.RigidBody>()!.Velocity.Length() > 5f);
+        Assert.False(touch.Put.Owner.ActiveSelf);
+        f.Next(i => i.TouchUp(4, put));
+        f.Frames();
+        f.AssertNoFaults();
+    }
+
+    private static Vector2 Centre(HandsFixture f, SceneObject widget) =>
+        f.World.Ui.ScreenToWindow(widget.GetComponent<Engine.UI.UiRect>()!.ScreenRect.Center);
+
+    private static void Tap(HandsFixture f, SceneObject widget)
+    {
+        var at = Centre(f, widget);
+        f.Next(i => i.TouchDown(5, at));
+        f.Frames();
+        f.Next(i => i.TouchUp(5, at));
+        f.Frames();
+    }
 }

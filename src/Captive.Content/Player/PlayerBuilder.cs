@@ -224,14 +224,18 @@ public static class PlayerBuilder
         look.lockCursor = pcControls;
     }
 
-    /// <summary>The head's animator: a slow working nod while "Action" is up (a hold on something), still otherwise.</summary>
+    /// <summary>
+    /// The head's animator: a slow working nod while "Action" is up (a hold on something), still
+    /// otherwise. The view ray looks where the eye does, so the nod stays within two degrees of
+    /// straight: a hold on something small is not lost by it.
+    /// </summary>
     private static AnimatorController HeadController()
     {
         var still = new AnimationClip("HeadStill", 1f, loop: true)
             .EulerRotation("", Interpolation.Step, (0f, Vector3.Zero));
         var working = new AnimationClip("HeadAction", 1.2f, loop: true)
             .EulerRotation("", Interpolation.Smooth,
-                (0f, new Vector3(4f, 0f, 0f)), (0.4f, new Vector3(7f, -1.5f, 1f)), (0.8f, new Vector3(5f, 1.5f, -1f)), (1.2f, new Vector3(4f, 0f, 0f)));
+                (0f, Vector3.Zero), (0.4f, new Vector3(1.8f, -0.7f, 0.6f)), (0.8f, new Vector3(0.8f, 0.7f, -0.6f)), (1.2f, Vector3.Zero));
         return AnimatorController.Create("CameraHead")
             .Bool("Action")
             .State("Still", still)
