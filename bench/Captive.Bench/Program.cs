@@ -16,6 +16,7 @@ public static class Program
         ["level"] = LevelBench.Run,
         ["enemy"] = EnemyBench.Run,
         ["ads"] = AdsBench.Run,
+        ["hands"] = HandsBench.Run,
     };
 
     public static int Main(string[] args)
