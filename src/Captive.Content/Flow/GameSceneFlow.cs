@@ -61,7 +61,9 @@ public static class GameSceneFlow
         FlowInterface.SettingsPanel(root, gm);
         gm.Loading = FlowInterface.LoadingScreen(root);
         // Touch look reads the same slider as the mouse.
-        foreach (var look in scene.World.FindComponents<ForCamRotate>()) look.SliderSens ??= gm.SensSlider;
+        // Switched-off players too: the walking player waits off while the level opens on the hook.
+        foreach (var o in scene.World.AllObjects())
+            if (o.Scene == scene && o.GetComponent<ForCamRotate>() is { } look) look.SliderSens ??= gm.SensSlider;
         return gm;
     }
 

@@ -26,4 +26,5 @@ public static class ObjectNames
     /// <summary>The keypad's buttons are "Btn1" to "Btn9": this and the digit.</summary>
     public const string KeypadButtonPrefix = "Btn";
     public const string HangedPlayer = "HangedPlayer";
+    public const string ContinueBtn = "ContinueBtn";
 }

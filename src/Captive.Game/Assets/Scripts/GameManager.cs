@@ -185,6 +185,8 @@ public sealed class GameManager : Behaviour
     {
         player = null!;
         if (string.Equals(Scenes.Active?.Name, MenuScene, StringComparison.Ordinal)) return false;
+        // The level opens on the hanging view's controller; the walking one takes over later.
+        if (FPSController is { IsDestroyed: false, ActiveInHierarchy: false }) FPSController = Find("FPSController") ?? FPSController;
         if (FPSController is null || FPSController.IsDestroyed) return false;
         player = Controller(FPSController);
         return player.PcControls;

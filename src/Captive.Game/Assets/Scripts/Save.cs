@@ -7,7 +7,7 @@ namespace Captive.Game;
 /// The level's progress as milestone flags and a restart counter in the preference store. Read back
 /// when the level is created, before anything starts; erased by every visit to the menu.
 /// </summary>
-public sealed class Save : Behaviour
+public sealed partial class Save : Behaviour
 {
     public const string MenuScene = "Menu";
 
@@ -88,16 +88,20 @@ public sealed class Save : Behaviour
         Load();
     }
 
-    // A stored flag of the wrong type is not 1, so the milestone is pending (the store warns).
-    private int Flag(string key, int authored) => Prefs.HasKey(key) ? Prefs.GetInt(key, 0) : authored;
+    // A stored flag of the wrong type is not 1, so the milestone is pending (the store warns); an
+    // int other than 0 or 1 is no milestone either, and is said so.
+    private int Flag(string key, int authored)
+    {
+        if (!Prefs.HasKey(key)) return authored;
+        int stored = Prefs.GetInt(key, 0);
+        if (stored is not (0 or 1))
+            Log.Warning($"preference \"{key}\" holds {stored}, neither 0 nor 1: that milestone is not restored");
+        return stored;
+    }
 
     // A counter of the wrong type counts as absent: the authored count stays (the store warns).
     private int Read(string key, int authored) => Prefs.HasKey(key) ? Prefs.GetInt(key, authored) : authored;
 
-    /// <summary>Rebuilds the level from the flags. The restore comes with the level's objects; until then a level starts as authored.</summary>
-    public void Load()
-    {
-    }
 
     /// <summary>Removes the sixteen keys; not flushed (the next write or the program's end saves it).</summary>
     public void DeleteSave()

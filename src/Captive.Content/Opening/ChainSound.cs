@@ -1,0 +1,28 @@
+using Captive.Content.Sound;
+using Captive.Engine;
+using Captive.Engine.Audio;
+using Captive.Game;
+
+namespace Captive.Content.Opening;
+
+/// <summary>The template "ChainSound": a rattle of chain that plays once where it is put.</summary>
+public static class ChainSound
+{
+    public static void Register(World world, SoundSet sounds)
+    {
+        var clip = sounds[SoundNames.Chain];
+        world.Templates.Register(TemplateNames.ChainSound, w =>
+        {
+            var o = w.Create(TemplateNames.ChainSound);
+            o.AddComponent<AudioSource>(a =>
+            {
+                a.Clip = clip;
+                a.PlayOnActivation = true;
+                a.Spatial = true;
+                a.MinDistance = 1f;
+                a.MaxDistance = 14f;
+            });
+            return o;
+        });
+    }
+}
