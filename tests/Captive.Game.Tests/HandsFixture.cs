@@ -164,7 +164,9 @@ internal sealed class HandsFixture
     {
         var root = Theme.Canvas(world, "GameManager");
         root.Tag = TagNames.GameManager;
-        root.AddComponent<Save>();
+        var continueButton = Theme.Element(root, ObjectNames.ContinueBtn, new Vector2(150f, 52f));
+        continueButton.SetActive(false);
+        root.AddComponent<Save>(s => s.ContinueBtn = continueButton);
         root.AddComponent<DirtCounter>();
         Theme.Element(root, ObjectNames.HintE, new Vector2(150f, 52f)).SetActive(false);
         Theme.ProgressBar(root, ObjectNames.TimerSlider).Owner.SetActive(false);

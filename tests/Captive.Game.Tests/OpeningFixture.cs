@@ -37,7 +37,7 @@ namespace Captive.Game.Tests
                 Manager(scene);
                 Enemy = scene.Create("Enemy");
                 Enemy.Tag = TagNames.Enemy;
-                Captor = Enemy.AddComponent<Standins.ThirdPersonCharacter>();
+                Captor = Enemy.AddComponent<ThirdPersonCharacter>(c => c.LoseHints = -1);
                 Opening = HangingRig.Build(b, null, Layout, new OpeningLinks(
                     Walker.Player, Touch.Joystick.Owner, Touch.Crouch.Owner, Touch.Drop.Owner, pcControls));
                 Recorder = Opening.Rig.AddComponent<EventRecorder>();
@@ -57,7 +57,7 @@ namespace Captive.Game.Tests
         public SceneObject HintE { get; private set; } = null!;
         public SceneObject Continue { get; private set; } = null!;
         public SceneObject Enemy { get; private set; } = null!;
-        public Standins.ThirdPersonCharacter Captor { get; private set; } = null!;
+        public ThirdPersonCharacter Captor { get; private set; } = null!;
         public EventRecorder Recorder { get; private set; } = null!;
         public EventRecorder HolderRecorder { get; private set; } = null!;
 
@@ -160,14 +160,5 @@ namespace Captive.Game.Tests
         public void SackFloorOn() => Note(nameof(SackFloorOn));
         public void RestoreLook() => Note(nameof(RestoreLook));
         public void UnlockView() => Note(nameof(UnlockView));
-    }
-}
-
-namespace Captive.Game.Tests.Standins
-{
-    /// <summary>The captor's body, for as much as the opening writes to it.</summary>
-    internal sealed class ThirdPersonCharacter : Behaviour
-    {
-        public int LoseHints = -1;
     }
 }

@@ -91,7 +91,9 @@ public sealed class SaveTests : IDisposable
         Assert.Equal(1, _save.coverBody);
         Assert.True(_prefs.Log.Contains("preference \"hookFree\" holds a string"));
         Assert.True(_prefs.Log.Contains("preference \"RestartCounter\" holds a float"));
-        Assert.Equal(0, _prefs.Log.Errors);
+        // The one stored milestone is restored, and this bare level has none of its objects.
+        Assert.Equal(1, _prefs.Log.Errors);
+        Assert.True(_prefs.Log.Contains("Load \"coverBody\""));
     }
 
     public static TheoryData<string, string> Setters => new()

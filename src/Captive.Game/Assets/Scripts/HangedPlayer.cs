@@ -13,7 +13,7 @@ namespace Captive.Game;
 /// rig counts as the player for the captor's eyes. Its animations call the rest: freezing the
 /// stick, resetting the view, the sack on the floor and the hand-over to the walking player.
 /// </summary>
-public sealed partial class HangedPlayer : Behaviour
+public sealed class HangedPlayer : Behaviour
 {
     /// <summary>At this speed or faster the swinging rig is the player the captor can see.</summary>
     public const float SeenSpeed = 1f;
@@ -206,9 +206,10 @@ public sealed partial class HangedPlayer : Behaviour
         this.Need(Player, nameof(Player)).SetActive(true);
         this.Need(PlayerMiss, nameof(PlayerMiss)).SetActive(true);
         Owner.SetActive(false);
-        // A missing captor must not cost the player the milestone: say so and store it anyway.
-        try { SetCaptorHint(FreedHint); }
-        catch (InvalidOperationException e) { Log.Fault(Owner, nameof(SwapPlayers), e); }
+        var enemy = this.Need(FindWithTag(TagNames.Enemy), TagNames.Enemy);
+        var captor = enemy.GetComponent<ThirdPersonCharacter>()
+            ?? throw new InvalidOperationException($"{enemy.Path} carries no ThirdPersonCharacter");
+        captor.LoseHints = FreedHint;
         ManagerSave().HookFree();
         if (!PcControls) this.Need(CrouchBtn, nameof(CrouchBtn)).SetActive(true);
     }

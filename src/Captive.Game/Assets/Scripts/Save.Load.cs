@@ -56,12 +56,12 @@ public sealed partial class Save
         var shown = new[] { Need(ContinueBtn), Need(Player), Need(PlayerMiss), Need(SackFloor) };
         var rig = Need(HangedPlayer);
         var enemy = Need(Enemy);
-        var way = EnemyWayIndex(enemy);
+        var way = Component<AICharacterControl>(enemy);
         var place = Need(EnemyNewPosition).Position;
         rig.SetActive(false);
         foreach (var o in shown) o.SetActive(true);
         enemy.Position = place;
-        way.Set(EnemyWayAfterHook);
+        way.WayIndex = EnemyWayAfterHook;
     }
 
     private void RestoreCoverBody()
@@ -78,21 +78,21 @@ public sealed partial class Save
     private void RestoreGetShovel()
     {
         var tool = Swap(Shovel, nameof(Shovel));
-        var holding = BoltsHolding(Need(BoxShovel));
-        var carried = CarriedBolts(Need(FPSController));
+        var box = Component<ActionObject>(Need(BoxShovel));
+        var carried = Component<Inventory>(Need(FPSController));
         for (int i = 0; i < BoxBolts.Count; i++) At(BoxBolts, i, nameof(BoxBolts));
         tool();
         foreach (var bolt in BoxBolts) bolt.SetActive(false);
-        holding.Set(0);
-        carried.Set(carried.Get() + BoltsPerScrewedThing);
+        box.bolt = 0;
+        carried.Bolt += BoltsPerScrewedThing;
     }
 
     private void RestoreScrewCage()
     {
         var cage = Need(WallCage);
-        var carried = CarriedBolts(Need(FPSController));
+        var carried = Component<Inventory>(Need(FPSController));
         cage.SetActive(false);
-        carried.Set(carried.Get() + BoltsPerScrewedThing);
+        carried.Bolt += BoltsPerScrewedThing;
     }
 
     private void RestoreGetKey1()
@@ -138,9 +138,9 @@ public sealed partial class Save
 
     private void RestoreBoltDroped()
     {
-        var carried = CarriedBolts(Need(FPSController));
+        var carried = Component<Inventory>(Need(FPSController));
         var bed = Need(BoltsOnBed);
-        carried.Set(0);
+        carried.Bolt = 0;
         bed.SetActive(true);
     }
 
