@@ -21,6 +21,7 @@ public sealed class Autoplayer : IInputFeed
     private readonly World _world;
     private readonly BotPlan _plan;
     private readonly Senses _senses;
+    private readonly AdCloser _ads;
     private IControls _controls;
     private BotContext _bot;
     private PlanRunner _runner;
@@ -33,6 +34,7 @@ public sealed class Autoplayer : IInputFeed
         _plan = plan;
         Goal = goal;
         _senses = new Senses(world);
+        _ads = new AdCloser(_senses);
         _controls = new KeyboardMouse(_senses);
         _bot = new BotContext(_senses, _controls);
         _runner = new PlanRunner(plan, _bot);
@@ -41,6 +43,9 @@ public sealed class Autoplayer : IInputFeed
     }
 
     public string? Goal { get; }
+
+    /// <summary>How many times the bot has clicked its way out of an advertisement or its panels.</summary>
+    public int AdsClosed => _ads.Clicks;
 
     /// <summary>Set once the run is over; from then on the bot lets go of everything and feeds nothing.</summary>
     public AutoplayOutcome? Outcome { get; private set; }
@@ -61,6 +66,13 @@ public sealed class Autoplayer : IInputFeed
         {
             Fail("caught by the captor");
             _controls.ReleaseAll(input);
+            return;
+        }
+        if (_ads.Tick(input, _controls is TouchScreen))
+        {
+            // The game waits behind the advertisement, and so does the plan, hands off the controls.
+            _controls.ReleaseAll(input);
+            if (_ads.GaveUp) Fail($"an advertisement has held the game for {AdCloser.GiveUpAfter:0} s with no button to close it");
             return;
         }
         if (_senses.InLevel) Play(input);
