@@ -62,7 +62,7 @@ public class HouseTests
     [InlineData(PlanNames.PlayerMiss, TagNames.Alarm, LayerNames.Default, false)]
     [InlineData(PlanNames.BedBody, TagNames.ActionObject, LayerNames.Default, true)]
     [InlineData(PlanNames.Hook, TagNames.ActionObject, LayerNames.Default, true)]
-    [InlineData(PlanNames.SackFloor, TagNames.ActionObject, LayerNames.Default, false)]
+    [InlineData(PlanNames.SackFloor, TagNames.ActionObject, LayerNames.Default, Cell.SackOnFloorAtStart)]
     [InlineData(ObjectNames.HideBolt, TagNames.Untagged, LayerNames.IgnorePlayerRaycast, true)]
     [InlineData(PlanNames.DirtBucket, TagNames.Untagged, LayerNames.IgnorePlayerRaycast, true)]
     [InlineData(PlanNames.BoltsOnBed, TagNames.Untagged, LayerNames.Default, false)]

@@ -40,6 +40,12 @@ public static class Cell
     public static readonly PlayerStart Start = new(new Vector3(0.6f, 0f, 0.6f), 35.3f);
     public static readonly Vector3 HookFloor = new(3.0f, 0f, 2.0f);
 
+    /// <summary>
+    /// Whether the sack lies on the floor from the start. The fall from the hook is to lay it
+    /// there; until the level opens on the hook, it lies there already.
+    /// </summary>
+    public const bool SackOnFloorAtStart = true;
+
     public static CellParts Build(RoomContext ctx)
     {
         var p = ctx.P;
@@ -50,7 +56,8 @@ public static class Cell
         var hook = Hook.Build(ctx, HookFloor);
         var rig = HangingRig.Build(ctx, hook.HookPoint, new Vector3(ctx.East, 1.35f, HookFloor.Z), -90f);
         var miss = AlarmMarker.PlayerMiss(ctx, PlanNames.PlayerMiss, hook.HookPoint);
-        var sack = Sack.Build(ctx, PlanNames.SackFloor, new Vector3(3.7f, 0f, 1.1f), 25f);
+        var sack = Sack.Build(ctx, PlanNames.SackFloor, new Vector3(3.7f, 0f, 1.1f), 25f, SackOnFloorAtStart);
+        hook.HungBodyAction.PlayerMiss = miss;
 
         // The cot along the west wall, the body on it, the bolt hiding place at its foot.
         var bedAt = new Vector3(ctx.West + 0.5f, 0f, 4.3f);

@@ -17,6 +17,7 @@ public static class HouseWiring
     public static void Wire(HouseParts house, PlayerRig player, Save save, Thunder? storm)
     {
         Restore(house, player, save);
+        Decoy(house, player, save);
         CrawlEnd(house);
         if (storm is not null) YardLightning(house, storm);
     }
@@ -55,6 +56,17 @@ public static class HouseWiring
         Fill(save.Key2, new[] { h.Study.Safe.Safe.Key, h.Study.Safe.Safe.KeyAgain });
         Fill(save.Safe, new[] { h.Study.Safe.Safe.Safe, h.Study.Safe.Safe.Sound });
         save.BoltsOnBed = h.Cell.BoltsOnBed;
+    }
+
+    /// <summary>
+    /// What the decoy and the bolts need of the player: the body carried in front of him, the bolt
+    /// hiding place watching his pockets; and the hints for holds refused for want of a tool or key.
+    /// </summary>
+    public static void Decoy(HouseParts h, PlayerRig player, Save save)
+    {
+        CarriedBody.Build(player, h.Cell.BedBody);
+        h.Cell.HideBolt.Place.GetComponent<HideDirtArea>()!.Player = player.Body;
+        ActionHints.Assign(h.Root, ActionHints.Build(save.Owner));
     }
 
     private static void Fill(List<SceneObject> list, IEnumerable<SceneObject> entries)

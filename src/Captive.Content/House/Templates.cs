@@ -21,6 +21,8 @@ namespace Captive.Content.House;
 /// </summary>
 public static class Templates
 {
+    public const float TakeBoltSeconds = 0.6f;
+
     public static void Register(World world, Builder b)
     {
         Pieces.Register(world, b.Sounds);
@@ -47,6 +49,12 @@ public static class Templates
         bolt.Layer = b.LayerOf(LayerNames.Garbage);
         // Larger than the root's, so the player's ray meets it first.
         bolt.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, size.Y / 2f, 0f); c.Size = size + new Vector3(0.06f, 0.06f, 0.06f); });
+        // Picked up by hand, no tool: its layer makes it a loose bolt rather than one to unscrew.
+        bolt.AddComponent<ActionObject>(a =>
+        {
+            a.Bolt = true;
+            a.TimeAction = TakeBoltSeconds;
+        });
         return root;
     }
 

@@ -61,12 +61,14 @@ public static class BodyMesh
     }
 
     /// <summary>The figure as two renderers under <paramref name="parent"/>.</summary>
-    public static void Add(RoomContext ctx, SceneObject parent, BodyPose pose, Material clothes)
+    public static void Add(RoomContext ctx, SceneObject parent, BodyPose pose, Material clothes) => Add(ctx.B, parent, pose, clothes);
+
+    public static void Add(Builder b, SceneObject parent, BodyPose pose, Material clothes)
     {
         var (c, s) = Build(pose);
-        var a = ctx.B.Group("Clothes", parent);
-        a.AddComponent<MeshRenderer>(r => { r.Mesh = c; r.Material = clothes; });
-        var b = ctx.B.Group("Skin", parent);
-        b.AddComponent<MeshRenderer>(r => { r.Mesh = s; r.Material = ctx.P.Skin; });
+        var dressed = b.Group("Clothes", parent);
+        dressed.AddComponent<MeshRenderer>(r => { r.Mesh = c; r.Material = clothes; });
+        var bare = b.Group("Skin", parent);
+        bare.AddComponent<MeshRenderer>(r => { r.Mesh = s; r.Material = b.Palette.Skin; });
     }
 }

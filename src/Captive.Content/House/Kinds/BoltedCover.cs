@@ -58,6 +58,24 @@ public static class BoltedCover
         var area = spec.Style == CoverStyle.ToolChest
             ? ctx.Trigger($"{spec.Name}BoltArea", cover, new Vector3(0f, 0f, size.Z / 2f + 0.08f), new Vector3(size.X * 0.8f, 0.04f, 0.08f))
             : ctx.Trigger($"{spec.Name}BoltArea", cover, new Vector3(size.X * 0.7f, 0f, size.Z + 0.3f), new Vector3(0.6f, 0.04f, 0.4f));
+
+        cover.AddComponent<ActionObject>(a =>
+        {
+            a.ScrewedObject = true;
+            a.bolt = boltObjects.Count;
+            a.LinkObject = spec.Contents;
+            a.TimeAction = spec.TimeAction;
+        });
+        if (spec.ScrewedCage) cover.AddComponent<ObjectIdentificator>(i => i.ScrewedCage = true);
+        foreach (var bolt in boltObjects)
+            bolt.AddComponent<ActionObject>(a =>
+            {
+                a.Bolt = true;
+                a.ByTool = true;
+                a.LinkObject = cover;
+                a.DirtArea = area;
+                a.TimeAction = spec.BoltTimeAction;
+            });
         return new BoltedCoverParts(cover, moving, boltObjects, area);
     }
 

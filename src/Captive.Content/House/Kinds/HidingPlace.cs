@@ -18,6 +18,8 @@ public sealed record HidingPlaceParts(SceneObject Place, SceneObject Area);
 /// </summary>
 public static class HidingPlace
 {
+    public const float HideBoltSeconds = 1f;
+
     /// <summary>The slop bucket in a corner: its rim collider, and inside it the area the piles go into.</summary>
     public static HidingPlaceParts DirtBucket(RoomContext ctx, string name, Vector3 position)
     {
@@ -43,6 +45,13 @@ public static class HidingPlace
         Idle(ctx, slot);
         slot.AddComponent<BoxCollider>(c => { c.Size = size; c.IsTrigger = true; });
         var area = ctx.Trigger("HideBoltArea", bed, areaAt, areaSize);
+        // One bolt a hold; the wiring tells it whose pockets to watch.
+        slot.AddComponent<ActionObject>(a =>
+        {
+            a.DirtArea = area;
+            a.TimeAction = HideBoltSeconds;
+        });
+        slot.AddComponent<HideDirtArea>();
         return new HidingPlaceParts(slot, area);
     }
 

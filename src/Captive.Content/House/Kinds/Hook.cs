@@ -8,7 +8,10 @@ using Captive.Game;
 namespace Captive.Content.House.Kinds;
 
 /// <summary>The hook, the body hung on it and the sack pulled over that body.</summary>
-public sealed record HookParts(SceneObject Hook, SceneObject HungBody, SceneObject SackHang, Vector3 HookPoint);
+public sealed record HookParts(SceneObject Hook, SceneObject HungBody, SceneObject SackHang, Vector3 HookPoint)
+{
+    public ActionObject HungBodyAction => HungBody.GetComponent<ActionObject>()!;
+}
 
 /// <summary>
 /// The ceiling hook the decoy hangs on: "Hook", tagged "ActionObject", a trigger over the chain
@@ -18,6 +21,9 @@ public sealed record HookParts(SceneObject Hook, SceneObject HungBody, SceneObje
 /// </summary>
 public static class Hook
 {
+    public const float HangSeconds = 2f;
+    public const float CoverSeconds = 2f;
+
     /// <summary>Builds the hook hanging from the ceiling above <paramref name="floorPoint"/>; the hook's eye is <paramref name="drop"/> below the ceiling.</summary>
     public static HookParts Build(RoomContext ctx, Vector3 floorPoint, float drop = 0.3f)
     {
@@ -43,11 +49,23 @@ public static class Hook
         iron.Rod(p.Iron, new Vector3(0f, -0.12f, 0f), new Vector3(0.05f, -0.16f, 0f), 0.012f);
         iron.Rod(p.Iron, new Vector3(0.05f, -0.16f, 0f), new Vector3(0.08f, -0.1f, 0f), 0.012f);
         iron.Flush(ctx.Scene, hook, "Hook");
+        // Takes a hold only while the body is carried.
+        hook.AddComponent<ActionObject>(a =>
+        {
+            a.Hook = true;
+            a.TimeAction = HangSeconds;
+        });
 
         var body = ctx.B.Group(ObjectNames.DeadBody, hook, new Vector3(0.06f, -0.14f, 0f));
         body.Tag = TagNames.ActionObject;
         body.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, -1.1f, 0f); c.Size = new Vector3(0.5f, 2.1f, 0.4f); });
         BodyMesh.Add(ctx, body, BodyPose.Hanging, p.Clothes);
+        // Covered only while the sack is carried; the cell wires in the mark of the empty hook.
+        body.AddComponent<ActionObject>(a =>
+        {
+            a.HangedDeadBody = true;
+            a.TimeAction = CoverSeconds;
+        });
         body.SetActive(false);
 
         var sack = ctx.B.Group(ObjectNames.SackHang, hook, new Vector3(0.06f, -0.14f, 0f));

@@ -23,6 +23,8 @@ namespace Captive.Content.House.Kinds;
 /// </summary>
 public static class LockedDoor
 {
+    public const float UnlockSeconds = 1.5f;
+
     /// <summary>
     /// The door in <paramref name="doorway"/>, its object named <paramref name="name"/>, its lock
     /// <paramref name="lockName"/> and the sound child its opening switches on <paramref name="soundName"/>.
@@ -61,6 +63,16 @@ public static class LockedDoor
         var open = DoorLeaf.Sound(ctx, door, soundName, ctx.B.Sounds[SoundNames.DoorOpen]);
         var shut = DoorLeaf.Sound(ctx, door, DoorLeaf.ShutSound, ctx.B.Sounds[SoundNames.DoorClose]);
         door.AddComponent<Animator>(a => a.Controller = HouseAnimations.HingedDoor(name, DoorLeaf.Hinge, DoorLeaf.OpenYaw, 1.2f, soundName, DoorLeaf.ShutSound));
+        door.AddComponent<ActionObject>(a =>
+        {
+            a.LockedDoor = true;
+            a.ByTool = true;
+            a.LinkObject = theLock;
+            a.TimeAction = UnlockSeconds;
+        });
+        // Which key opens it follows from this: with it, the second key, and the captor opens it too.
+        if (opensForEnemy) door.AddComponent<Doors>();
+        else door.AddComponent<ObjectIdentificator>(i => i.MetalDoor = true);
         return new DoorParts(door, hinge, theLock, open, shut);
     }
 

@@ -9,11 +9,14 @@ namespace Captive.Content.House.Kinds;
 
 /// <summary>
 /// The sack lying crumpled on the floor, tagged "ActionObject", picked up to cover the hung body.
-/// It shows only once the player is off the hook.
+/// It is meant to show once the player is off the hook; <paramref name="onFloor"/> says whether
+/// it already lies there when the level starts.
 /// </summary>
 public static class Sack
 {
-    public static SceneObject Build(RoomContext ctx, string name, Vector3 position, float yaw)
+    public const float TakeSeconds = 1f;
+
+    public static SceneObject Build(RoomContext ctx, string name, Vector3 position, float yaw, bool onFloor)
     {
         var sack = ctx.Group(name, position, yaw);
         sack.Tag = TagNames.ActionObject;
@@ -23,7 +26,12 @@ public static class Sack
             .Add(Shapes.Lathe((0.02f, 0f), (0.16f, 0.02f), (0.12f, 0.08f), (0.02f, 0.1f)), new Vector3(0.28f, 0.04f, 0.1f), Quaternion.Identity, Vector3.One)
             .ToMesh("sack on the floor");
         sack.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ctx.P.Sacking; });
-        sack.SetActive(false);
+        sack.AddComponent<ActionObject>(a =>
+        {
+            a.SackFloor = true;
+            a.TimeAction = TakeSeconds;
+        });
+        sack.SetActive(onFloor);
         return sack;
     }
 }

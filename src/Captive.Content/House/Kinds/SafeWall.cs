@@ -49,6 +49,15 @@ public static class SafeWall
         var (stages, byIndex) = StagedParts.MakeStages(ctx, target, spec.Name, spec.PartStages,
             (stage, batch, progress) => Stage(ctx, spec, stage, batch, progress, rng));
         var wall = new StagedParts(target, stages, byIndex, null, null);
+        // One blow a hold; the last stage stores the checkpoint.
+        target.AddComponent<ActionObject>(a =>
+        {
+            a.AxeWall = true;
+            a.ByTool = true;
+            a.TimeAction = spec.TimeAction;
+            a.WallHoleStages.AddRange(stages);
+        });
+        target.AddComponent<ObjectIdentificator>(i => i.DigSafe = true);
 
         var safe = SafeWithKeypad.Build(ctx.B, target, new Placement(new Vector3(0f, spec.Bottom + 0.06f, -Behind), Quaternion.Identity), note, code);
         // The note lies in the room, not in the wall.

@@ -13,11 +13,14 @@ public sealed record StorageBoxParts(SceneObject Box, SceneObject Lid, SceneObje
 /// <summary>
 /// A box opened and shut by holding on it: the window seat in the study, a long chest under the
 /// window. Its object, named after the restore's list entry, is tagged "ActionObject" with its
-/// collider over the lid; its child "Lid" turns on the animator's "Open". Its contents are
+/// collider over the lower front (so the view ray, looking down into the open box, passes over
+/// it to what lies inside); its child "Lid" turns on the animator's "Open". Its contents are
 /// reachable only while it is open.
 /// </summary>
 public static class StorageBox
 {
+    public const float OpenSeconds = 1.2f;
+
     /// <summary>The seat; <paramref name="contents"/>, if given, is moved inside it where it is.</summary>
     public static StorageBoxParts WindowSeat(RoomContext ctx, string name, string cushionName, Vector3 position, float yaw, Vector3 size,
         SceneObject? contents = null)
@@ -25,7 +28,13 @@ public static class StorageBox
         var p = ctx.P;
         var box = ctx.Group(name, position, yaw);
         box.Tag = TagNames.ActionObject;
-        box.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, size.Y - 0.03f, 0f); c.Size = new Vector3(size.X, 0.08f, size.Z); });
+        float front = size.Y * 0.55f;
+        box.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = new Vector3(0f, front / 2f, size.Z / 2f + 0.02f);
+            c.Size = new Vector3(size.X, front, 0.06f);
+            c.IsTrigger = true;
+        });
         const float wall = 0.025f;
         float body = size.Y - 0.03f;
         var chest = new StaticBatch();
@@ -37,7 +46,8 @@ public static class StorageBox
         chest.Box(p.DarkWood, new Vector3(0f, 0.08f, size.Z / 2f + 0.005f), new Vector3(size.X, 0.04f, 0.012f));
         chest.Flush(ctx.Scene, box, name);
         // The walls of the seat for the player to bump into; the lid's collider is the box's own.
-        ctx.Obstacle(position + new Vector3(0f, body / 2f - 0.02f, 0f), new Vector3(size.X, body - 0.04f, size.Z), yaw);
+        // Out of the view ray's way: it fills the box, and the ray must reach what lies in it.
+        ctx.Obstacle(position + new Vector3(0f, body / 2f - 0.02f, 0f), new Vector3(size.X, body - 0.04f, size.Z), yaw).Layer = ctx.Layer(LayerNames.IgnorePlayerRaycast);
 
         var lid = ctx.B.Group(BoltedCover.Lid, box, new Vector3(0f, body, -size.Z / 2f));
         var top = new StaticBatch();
@@ -49,6 +59,12 @@ public static class StorageBox
         soft.Flush(ctx.Scene, cushion, cushionName);
         box.AddComponent<Animator>(a => a.Controller = HouseAnimations.Lid(name, BoltedCover.Lid, Vector3.Zero, new Vector3(-100f, 0f, 0f)));
         contents?.SetParent(box, keepWorldPose: true);
+        box.AddComponent<ActionObject>(a =>
+        {
+            a.Box = true;
+            a.LinkObject = contents;
+            a.TimeAction = OpenSeconds;
+        });
         return new StorageBoxParts(box, lid, cushion, contents);
     }
 }
