@@ -6,9 +6,11 @@ namespace Captive.Bot;
 public static class LevelPlan
 {
     public static BotPlan Plan { get; } = new([
+        Decoy.Stretch,
         CellAndStorage.DiggedWall,
         CellAndStorage.GetWoodFile,
         CellAndStorage.ScrewDriver,
         CellAndStorage.SawedDoor,
+        Bolts.Shovel, Bolts.Cage, Bolts.Hidden, Crawl.Floor, KeyOne.Key, KeyOne.Door, Study.PickAxe, Study.SafeWall, Study.KeyTwo, Escape.Out,
     ]);
 }

@@ -27,6 +27,9 @@ internal sealed class BotContext
 
     public void Progress() => LastProgress = Senses.Now;
 
+    /// <summary>The safe's code as the bot read it off the note, digit by digit; null until read.</summary>
+    public IReadOnlyList<int>? Code { get; set; }
+
     /// <summary>Whether the condition holds now; <paramref name="since"/> is when the asking step began.</summary>
     public bool Holds(Condition condition, double since) => condition switch
     {
@@ -41,6 +44,12 @@ internal sealed class BotContext
         CarryingDirt => Senses.Inventory?.Dirt == 1,
         Targetable t => Senses.Resolve(t.Target) is { } o && Senses.Targetable(o),
         Elapsed e => Senses.Now - since >= e.Seconds,
+        Carries c => Senses.Counter(c.Counter) >= c.AtLeast,
+        HandsFull => Senses.Hands?.Grabed == true,
+        Thundering => Senses.Thundering,
+        SafeOpen => Senses.Safe?.Opened == true,
+        NearerTo n => Locate(n.Mark) is { } a && Locate(n.Than) is { } b
+            && Running.Walker.FlatDistance(Senses.Position, a) < Running.Walker.FlatDistance(Senses.Position, b),
         NotCondition n => !Holds(n.Inner, since),
         AnyCondition a => a.Conditions.Any(c => Holds(c, since)),
         AllCondition a => a.Conditions.All(c => Holds(c, since)),

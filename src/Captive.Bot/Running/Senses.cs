@@ -10,7 +10,7 @@ namespace Captive.Bot.Running;
 /// What the bot reads of the world: the player's body and view, named objects, the store. It only
 /// reads; nothing here moves an object or writes a field.
 /// </summary>
-internal sealed class Senses
+internal sealed partial class Senses
 {
     /// <summary>Length of the view ray when the player has none of its own.</summary>
     public const float DefaultViewRange = 2f;
@@ -185,6 +185,7 @@ internal sealed class Senses
         Named n => Find(n.Name),
         ToolLying t => Nearest(ToolsLying(t.Layer)),
         NearestPile => Nearest(Piles()),
+        LooseBolt => Nearest(LooseBolts()),
         _ => null,
     };
 

@@ -37,6 +37,10 @@ internal abstract class StepRun
         Crouch c => new CrouchRun(bot, c),
         WaitUntil w => new WaitUntilRun(bot, w),
         Repeat r => new RepeatRun(bot, r),
+        ReadCode r => new ReadCodeRun(bot, r),
+        EnterCode t => new EnterCodeRun(bot, t),
+        ThrowAt t => new ThrowAtRun(bot, t),
+        StrikeUnderThunder t => new StrikeRun(bot, t),
         _ => throw new BotFailure($"the bot does not know the step {step.GetType().Name}"),
     };
 }

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Captive.Game;
+
+namespace Captive.Bot.Plan;
+
+/// <summary>
+/// Up in the pantry: the mug off the kitchen table and onto the tiles, so the captor comes to the
+/// noise, grows angry and throws his key out; the key taken once he has gone, and the metal door
+/// to the study opened with it.
+/// </summary>
+public static class KeyOne
+{
+    /// <summary>Where the mug is thrown: the tiles a little in front of the table, toward the pantry.</summary>
+    private static readonly Mark Tiles = new(PlanNames.Mug, new Vector3(0f, -0.76f, 0f));
+
+    private static readonly string MetalDoor = PlanNames.Entry(PlanNames.MetalDoor, 0);
+
+    public static Stretch Key { get; } = new(CheckpointKeys.GetKey1,
+    [
+        Crawl.Through,
+        new Approach(PlanNames.Mug) { SkipIf = MugGone },
+        new Act(PlanNames.Mug, new HandsFull()) { SkipIf = MugGone },
+        new WalkTo(Mark.Object(PlanNames.CrawlExit), 0.5f) { SkipIf = MugGone },
+        new ThrowAt(Tiles) { SkipIf = MugGone },
+        Moves.Take(LayerNames.Key),
+    ]);
+
+    public static Stretch Door { get; } = new(CheckpointKeys.DoorOpened,
+    [
+        new Approach(MetalDoor),
+        new Act(MetalDoor, new Stored(CheckpointKeys.DoorOpened)),
+    ]);
+
+    private static Condition MugGone => Condition.Not(new Present(PlanNames.Mug));
+}
