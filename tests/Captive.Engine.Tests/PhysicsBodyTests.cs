@@ -87,6 +87,21 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void A_kick_spins_a_small_light_body_no_faster_than_its_limit()
+    {
+        var key = _rig.Box("Key", Vector3.Zero, new Vector3(0.07f, 0.005f, 0.02f));
+        var body = _rig.Body(key, gravity: false);
+        body.MaxAngularVelocity = 7f;
+
+        body.AddAngularImpulse(new Vector3(-10f, 0f, 0f));
+        Assert.Equal(-7f, body.AngularVelocity.X, 3); // the same kick unlimited: thousands of radians a second
+        body.AddImpulseAtPoint(new Vector3(0f, 5f, 0f), new Vector3(0.035f, 0f, 0f));
+        Assert.InRange(body.AngularVelocity.Length(), 6.99f, 7.01f);
+        body.AngularVelocity = new Vector3(0f, 50f, 0f);
+        Assert.Equal(7f, body.AngularVelocity.Y, 3);
+    }
+
+    [Fact]
     public void A_kinematic_body_is_not_moved_by_contacts_but_moves_where_it_is_told()
     {
         var pad = _rig.Box("Pad", new Vector3(0f, 0f, 0f), new Vector3(3f, 0.5f, 3f));

@@ -28,9 +28,22 @@ public static class Templates
         Pieces.Register(world, b.Sounds);
         var t = world.Templates;
         t.Register(TemplateNames.Bolt, _ => Bolt(b));
-        t.Register(TemplateNames.Key, _ => ToolProp.Build(b, null, TemplateNames.Key, ToolKind.Key, Vector3.Zero, 0f).Tool);
+        t.Register(TemplateNames.Key, _ => ThrownKey(b));
         t.Register(TemplateNames.ChainSound, _ => ChainSound(b));
     }
+
+    /// <summary>The key he throws out, weighted so his toss sends it a step or two, and turning over as it flies rather than spinning away.</summary>
+    public static SceneObject ThrownKey(Builder b)
+    {
+        var key = ToolProp.Build(b, null, TemplateNames.Key, ToolKind.Key, Vector3.Zero, 0f).Tool;
+        var body = key.GetComponent<RigidBody>()!;
+        body.Mass = ThrownKeyMass;
+        body.MaxAngularVelocity = ThrownKeySpin;
+        return key;
+    }
+
+    public const float ThrownKeyMass = 1f;
+    public const float ThrownKeySpin = 7f;
 
     /// <summary>A loose bolt; its first child "Bolt" is an action object on the layer "Garbage".</summary>
     public static SceneObject Bolt(Builder b)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Content.Building;
+using Captive.Content.Enemy;
 using Captive.Content.Flow;
 using Captive.Content.House;
 using Captive.Content.Player;
@@ -34,8 +35,12 @@ public static class GameScene
         var house = HouseBuilder.Build(b);
         var player = PlayerBuilder.Build(b, Start, pcControls);
         TouchControls.Build(scene.World, player.Controller, shown: !pcControls);
+        // Before the interface, which wires every captor of the scene to the player's capture.
+        var captor = HouseCaptor.Build(b, house);
         var gm = GameSceneFlow.AddTo(b, house.Windows);
-        HouseWiring.Wire(house, player, gm.Owner.GetComponent<Save>()!, scene.World.FindComponent<Thunder>());
+        var save = gm.Owner.GetComponent<Save>()!;
+        HouseWiring.Wire(house, player, save, scene.World.FindComponent<Thunder>());
+        HouseCaptor.Wire(captor, save);
     }
 
     public static void Atmosphere(Scene scene)

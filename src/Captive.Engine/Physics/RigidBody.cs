@@ -17,6 +17,7 @@ public sealed class RigidBody : Component
     private bool _useGravity = true;
     private float _drag;
     private float _angularDrag = 0.05f;
+    private float _maxAngularVelocity = float.PositiveInfinity;
     private RigidBodyConstraints _constraints;
     private Vector3 _velocity, _angularVelocity;
 
@@ -84,6 +85,23 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// The fastest spin a kick gives the body, radians a second: a small light body (a key) kicked
+    /// with a hand-sized angular impulse would otherwise spin thousands of turns a second and tunnel.
+    /// </summary>
+    public float MaxAngularVelocity
+    {
+        get => _maxAngularVelocity;
+        set
+        {
+            if (!(value >= 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "the spin limit cannot be negative");
+            _maxAngularVelocity = value;
+        }
+    }
+
+    private Vector3 Limited(Vector3 spin) =>
+        spin.LengthSquared() > _maxAngularVelocity * _maxAngularVelocity ? Vector3.Normalize(spin) * _maxAngularVelocity : spin;
+
     public RigidBodyConstraints Constraints
     {
         get => _constraints;
@@ -114,6 +132,7 @@ public sealed class RigidBody : Component
         set
         {
             Check(value, nameof(AngularVelocity));
+            value = Limited(value);
             _angularVelocity = value;
             if (Live(out var j) && j.MotionType != MotionType.Static) { j.AngularVelocity = value.ToJ(); World.Physics.Poke(); }
         }
@@ -176,6 +195,7 @@ public sealed class RigidBody : Component
         var i = impulse.ToJ();
         var p = worldPoint.ToJ();
         j.ApplyImpulse(i, p, true);
+        if (!float.IsPositiveInfinity(_maxAngularVelocity)) j.AngularVelocity = Limited(j.AngularVelocity.ToV()).ToJ();
         World.Physics.Poke();
     }
 
@@ -187,7 +207,7 @@ public sealed class RigidBody : Component
         var l = impulse.ToJ();
         var dw = JVector.Transform(l, j.Data.InverseInertiaWorld);
         j.SetActivationState(true);
-        j.AngularVelocity = j.AngularVelocity + dw;
+        j.AngularVelocity = Limited((j.AngularVelocity + dw).ToV()).ToJ();
         World.Physics.Poke();
     }
 

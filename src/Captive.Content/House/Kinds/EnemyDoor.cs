@@ -39,6 +39,7 @@ public static class EnemyDoor
         var open = DoorLeaf.Sound(ctx, door, DoorLeaf.OpenSound, ctx.B.Sounds[SoundNames.DoorOpen]);
         var shut = DoorLeaf.Sound(ctx, door, DoorLeaf.ShutSound, ctx.B.Sounds[SoundNames.DoorClose]);
         door.AddComponent<Animator>(a => a.Controller = HouseAnimations.HingedDoor(d.Name, DoorLeaf.Hinge, DoorLeaf.OpenYaw, 1f, DoorLeaf.OpenSound, DoorLeaf.ShutSound));
+        door.AddComponent<Doors>();
         return new DoorParts(door, hinge, null, open, shut);
     }
 }

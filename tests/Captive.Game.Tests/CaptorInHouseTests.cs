@@ -1,0 +1,178 @@
+using Captive.Content;
+using Captive.Content.Enemy;
+using Captive.Content.Player;
+using Captive.Content.Scenes;
+using Captive.Engine;
+using Captive.Engine.Animation;
+using Captive.Engine.Hosting;
+using Captive.Engine.Input;
+using Captive.Engine.Preferences;
+
+namespace Captive.Game.Tests;
+
+/// <summary>The captor in the level as the program loads it, played headless with no one at the controls unless a test presses.</summary>
+public class CaptorInHouseTests
+{
+    private sealed class Level
+    {
+        private readonly NextFrameInput _input = new();
+
+        public Level(int seed, Action<Level>? before = null, Action<PreferenceStore>? stored = null)
+        {
+            Host = new HeadlessHost(new World(new WorldOptions { Seed = seed }), feed: _input);
+            stored?.Invoke(World.Prefs);
+            GameContent.Install(World, new ContentOptions());
+            World.Scenes.LoadNow(GameScene.Name);
+            Enemy = World.FindWithTag(TagNames.Enemy)!;
+            Body = World.Find("PlayerRoot/Player/FPSController")!;
+            before?.Invoke(this);
+        }
+
+        public HeadlessHost Host { get; }
+        public World World => Host.World;
+        public SceneObject Enemy { get; }
+        public SceneObject Body { get; }
+        public AICharacterControl Brain => Enemy.GetComponent<AICharacterControl>()!;
+        public ThirdPersonCharacter Character => Enemy.GetComponent<ThirdPersonCharacter>()!;
+        public LosePlayer Lose => Body.GetComponent<LosePlayer>()!;
+        public Inventory Inventory => Body.GetComponent<Inventory>()!;
+        public SceneObject Eye => Body.GetComponentInChildren<Engine.Rendering.Camera>()!.Owner;
+        public SceneObject Named(string name) => World.AllObjects().Single(o => o.Name == name);
+        public SceneObject LoseScreen => Named("LoseScreen");
+
+        /// <summary>Puts the player on the floor at a spot, facing a way, with the mouse kept off the view.</summary>
+        public void Place(float x, float z, float yaw)
+        {
+            Body.GetComponent<FirstPersonController>()!.LockRotateView = true;
+            Body.Position = new Vector3(x, PlayerBuilder.CenterAboveFeet, z);
+            Body.Rotation = Angles.ToQuaternion(0f, yaw, 0f);
+        }
+
+        /// <summary>Turns the body and the eye so the view ray points at <paramref name="target"/>.</summary>
+        public void Aim(Vector3 target)
+        {
+            var d = target - Eye.Position;
+            Body.Rotation = Angles.ToQuaternion(0f, MathF.Atan2(d.X, d.Z) * Angles.Rad2Deg, 0f);
+            Eye.LocalRotation = Angles.ToQuaternion(-MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * Angles.Rad2Deg, 0f, 0f);
+        }
+
+        public void Press(Key key)
+        {
+            _input.Add(i => i.SetKey(key, true));
+            Host.Frames();
+            _input.Add(i => i.SetKey(key, false));
+            Host.Frames();
+        }
+
+        /// <summary>Runs frames until <paramref name="done"/> holds and returns the seconds it took; fails after <paramref name="seconds"/>.</summary>
+        public float Until(Func<bool> done, float seconds, string what)
+        {
+            int limit = (int)(seconds * 60f);
+            for (int n = 0; n < limit; n++)
+            {
+                if (done()) return n / 60f;
+                Host.Frames();
+            }
+            throw new Xunit.Sdk.XunitException($"{what}: not within {seconds} s; the captor is at {Enemy.Position}, {Brain.State}, way {Brain.WayIndex}\n"
+                + string.Join("\n", World.Log.Recent()));
+        }
+
+        public void AssertNoFaults() => Assert.True(World.Log.Errors + World.Log.Warnings == 0, string.Join("\n", World.Log.Recent()));
+    }
+
+    private static readonly string[] TheDoorsForHim = { PlanNames.CellDoor, PlanNames.WorkshopDoor, PlanNames.FrontDoor };
+
+    /// <summary>His round with the player shut in the study: each stop in order until he is back at the first, and the seconds it took.</summary>
+    private static (List<int> Stops, float Seconds, HashSet<string> Opened, Level Level) Round(int seed)
+    {
+        var level = new Level(seed, l => l.Place(2.5f, 13.5f, 0f));
+        var stops = new List<int>();
+        var opened = new HashSet<string>();
+        var doors = TheDoorsForHim.Select(n => (n, level.Named(n).GetComponent<Animator>()!)).ToArray();
+        var waypoints = level.Brain.Waypoints;
+        level.Host.Frames(); // he starts in a pause where he stands
+        var was = level.Brain.State;
+        float took = level.Until(() =>
+        {
+            foreach (var (name, animator) in doors)
+                if (animator.GetBool(Doors.OpenParameter)) opened.Add(name);
+            var now = level.Brain.State;
+            if (now == PatrolState.Pausing && was == PatrolState.Walking) stops.Add(waypoints.IndexOf(level.Brain.target));
+            was = now;
+            return stops.Count > waypoints.Count;
+        }, 240f, "the round");
+        return (stops, took, opened, level);
+    }
+
+    [Fact]
+    public void With_no_one_at_the_controls_he_walks_his_whole_round_through_his_doors_in_the_same_time_under_a_seed()
+    {
+        var (stops, took, opened, level) = Round(seed: 5);
+
+        Assert.Equal(Enumerable.Range(0, level.Brain.Waypoints.Count).Append(0), stops);
+        Assert.Equal(TheDoorsForHim.ToHashSet(), opened);
+        // Back in the hall every door he went through has shut behind him.
+        Assert.All(TheDoorsForHim, n => Assert.False(level.Named(n).GetComponent<Animator>()!.GetBool(Doors.OpenParameter), n));
+        Assert.False(level.Brain.Alarmed);
+        level.AssertNoFaults();
+
+        var again = Round(seed: 5);
+        Assert.Equal(took, again.Seconds);
+    }
+
+    [Fact]
+    public void A_player_standing_in_his_path_is_seen_chased_and_caught_and_told_he_was_seen()
+    {
+        // At the west end of the prison corridor, the way he walks after the hall.
+        var level = new Level(seed: 2, l => l.Place(0.7f, 7f, 90f));
+
+        level.Until(() => level.Brain.Alarmed, 90f, "the sighting");
+        Assert.Equal(level.Body, level.Brain.target);
+        Assert.True(level.Enemy.GetComponent<EnemyVision>()!.Spotted);
+        level.Until(() => level.Lose.Catched, 10f, "the catch");
+        level.Until(() => level.LoseScreen.ActiveInHierarchy, 10f, "the lose screen");
+
+        Assert.Equal(3, level.Character.LoseHints);
+        var hints = level.LoseScreen.GetComponentInChildren<LoseHints>()!.Hints;
+        for (int i = 0; i < hints.Count; i++) Assert.Equal(i == 3, hints[i]!.ActiveSelf);
+        level.AssertNoFaults();
+    }
+
+    [Fact]
+    public void A_mug_broken_near_him_brings_him_over_angry_he_throws_out_the_key_and_the_player_takes_it()
+    {
+        // The player waits in the pantry, out of his sight, for the stop in the kitchen.
+        var level = new Level(seed: 4, l => l.Place(13.6f, 14.2f, 0f));
+        var kitchenStop = level.Brain.Waypoints[1]!;
+        level.Until(() => level.Brain.State == PatrolState.Pausing && level.Brain.target == kitchenStop, 60f, "his stop in the kitchen");
+
+        var mug = level.Named(PlanNames.Mug);
+        var body = mug.GetComponent<Engine.Physics.RigidBody>()!;
+        body.IsKinematic = false;
+        body.Velocity = new Vector3(0f, 2.5f, -3f); // thrown off the table onto the tiles
+        level.Until(() => level.Brain.State == PatrolState.Investigating, 3f, "the mug alarm");
+        var point = level.World.FindWithTag(TagNames.AlarmPoint)!;
+        Assert.True(EnemyFixture.Flat(point.Position, level.Enemy.Position) < 4f, "the mug broke near him");
+
+        level.Until(() => !point.ActiveSelf, 10f, "his arrival at the noise point");
+        float angry = level.Until(() => level.Enemy.GetComponent<Animator>()!.GetBool(ThirdPersonCharacter.AngryParameter), 6f, "his anger");
+        Assert.InRange(angry, 3.9f, 4.1f);
+        level.Until(() => level.World.AllObjects().Any(o => o.Name.StartsWith(TemplateNames.Key) && o.Layer == level.World.Layers.IndexOf(LayerNames.Key) && o.ActiveInHierarchy && o.Parent is null),
+            10f, "the key thrown out");
+        var key = level.World.AllObjects().First(o => o.Name.StartsWith(TemplateNames.Key) && o.Parent is null && o.ActiveInHierarchy);
+        level.Until(() => level.Brain.State == PatrolState.Walking && !level.Brain.Alarmed, 20f, "his way back to the round");
+        level.Host.Seconds(3f); // the key comes to rest; he walks off
+
+        var rest = key.Position;
+        level.Place(rest.X, rest.Z + 0.6f, 180f);
+        level.Host.Frames();
+        level.Aim(rest);
+        level.Host.Frames();
+        level.Press(Key.E);
+
+        Assert.Equal(1, level.Inventory.Key);
+        Assert.Equal(1, level.World.Prefs.GetInt(CheckpointKeys.GetKey1, 0));
+        Assert.False(level.Lose.Catched);
+        level.AssertNoFaults();
+    }
+}
