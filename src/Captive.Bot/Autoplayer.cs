@@ -75,18 +75,21 @@ public sealed class Autoplayer : IInputFeed
             if (_ads.GaveUp) Fail($"an advertisement has held the game for {AdCloser.GiveUpAfter:0} s with no button to close it");
             return;
         }
-        if (_senses.InLevel) Play(input);
+        if (Playing) Play(input);
         else _bot.Meshes.Invalidate();
 
         if (Outcome is null && _senses.Now - _bot.LastProgress > StuckAfter)
-            Fail($"stuck: no progress for {StuckAfter:0} s of game time{(_senses.InLevel ? "" : ", and the level with its player is not there")}");
+            Fail($"stuck: no progress for {StuckAfter:0} s of game time{(Playing ? "" : ", and the level with its player is not there")}");
         if (Outcome is not null)
         {
             _controls.ReleaseAll(input);
             return;
         }
-        if (_senses.InLevel) _controls.Apply(input);
+        if (Playing) _controls.Apply(input);
     }
+
+    /// <summary>The level's player is there to be played: walking, or hanging on the hook at the start.</summary>
+    private bool Playing => _senses.InLevel || _senses.Hanging;
 
     /// <summary>The program's frames are spent: the outcome so far, or out of frames.</summary>
     public AutoplayOutcome Finish()

@@ -6,6 +6,7 @@ namespace Captive.Bot;
 public static class LevelPlan
 {
     public static BotPlan Plan { get; } = new([
+        Opening.HookFree,
         Decoy.Stretch,
         CellAndStorage.DiggedWall,
         CellAndStorage.GetWoodFile,

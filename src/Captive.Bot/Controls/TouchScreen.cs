@@ -53,7 +53,7 @@ internal sealed class TouchScreen(Senses senses) : IControls
     public float PendingYaw => _sentYaw;
 
     /// <summary>The touch look's sensitivity: the slider's value over 100 degrees a pixel.</summary>
-    private float DegreesPerPixel => senses.Body?.GetComponent<ForCamRotate>() is { } look ? look._mouseSensivity / 100f : 0f;
+    private float DegreesPerPixel => senses.Controller?.Owner.GetComponent<ForCamRotate>() is { } look ? look._mouseSensivity / 100f : 0f;
 
     public void Apply(InputState input)
     {

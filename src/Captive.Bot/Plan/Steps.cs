@@ -68,3 +68,12 @@ public sealed record Repeat(Condition Until, IReadOnlyList<Step> Steps) : Step
 {
     public override string ToString() => $"repeat until {Until}";
 }
+
+/// <summary>
+/// On the hook: swing with the walking keys (or the stick) until the condition holds, pushing the
+/// way the body already swings so each swing goes higher; no push while the captor could see it.
+/// </summary>
+public sealed record Swing(Condition Until) : Step
+{
+    public override string ToString() => $"swing on the hook until {Until}";
+}

@@ -47,7 +47,8 @@ internal sealed class Guard
     public bool Tick()
     {
         var s = _bot.Senses;
-        if (!_captor.Present)
+        // On the hook there is nowhere to hide: the swing itself waits for him to be gone.
+        if (!_captor.Present || !s.InLevel)
         {
             _hiding = false;
             Doing = null;
@@ -79,6 +80,16 @@ internal sealed class Guard
         }
         _walker?.Tick();
         return true;
+    }
+
+    /// <summary>Whether he could see any of the points within the next seconds.</summary>
+    public bool WillSee(ReadOnlySpan<Vector3> points, float horizon)
+    {
+        if (!_captor.Present) return false;
+        _captor.Predict(horizon, _poses);
+        foreach (var pose in _poses)
+            if (_captor.Sees(pose, points)) return true;
+        return false;
     }
 
     /// <summary>Whether he could see a body standing at the feet within the next seconds.</summary>

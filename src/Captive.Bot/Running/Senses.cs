@@ -22,6 +22,8 @@ internal sealed partial class Senses
 
     public Senses(World world) => World = world;
 
+    private const string WalkingPlayer = "Player/" + ObjectNames.FPSController;
+
     public World World { get; }
     public SceneObject? Body { get; private set; }
     public FirstPersonController? Controller { get; private set; }
@@ -67,6 +69,12 @@ internal sealed partial class Senses
     /// <summary>The level is loaded and its walking player is there.</summary>
     public bool InLevel => Body is not null && Controller is not null && Mover is not null && Eye is not null;
 
+    /// <summary>The player hanging on the hook at the level's start; null once the walking player is there.</summary>
+    public HangedPlayer? Rig { get; private set; }
+
+    /// <summary>The level opens with the player on the hook, and he is still there.</summary>
+    public bool Hanging => Body is null && Controller is not null && Rig is { IsDestroyed: false, Owner.ActiveInHierarchy: true };
+
     public double Now => World.Time.Now;
 
     /// <summary>Changes whenever a new scene comes in, so plans made in the old one can be dropped.</summary>
@@ -88,8 +96,10 @@ internal sealed partial class Senses
                 if (o.GetComponent<Ending>() is { } ending) _endings.Add(ending);
         }
         if (Body is { IsDestroyed: false, ActiveInHierarchy: true } && Eye is { IsDestroyed: false, ActiveInHierarchy: true }) return;
-        Body = _scene?.Name == SceneNames.GameScene ? World.Find(ObjectNames.FPSController) : null;
-        Controller = Body?.GetComponent<FirstPersonController>();
+        // By its path: the hanging rig has a view of its own by the same name.
+        Body = _scene?.Name == SceneNames.GameScene ? World.Find(WalkingPlayer) : null;
+        Rig = Body is null && _scene?.Name == SceneNames.GameScene ? World.Find(ObjectNames.HangedPlayer)?.GetComponent<HangedPlayer>() : null;
+        Controller = Body?.GetComponent<FirstPersonController>() ?? Rig?.FPSController?.GetComponent<FirstPersonController>();
         _losePlayer = Body?.GetComponent<LosePlayer>() ?? _losePlayer;
         Mover = Body?.GetComponent<CharacterMover>();
         Hands = Body?.GetComponent<PlayerViewRay>();

@@ -41,6 +41,7 @@ internal abstract class StepRun
         EnterCode t => new EnterCodeRun(bot, t),
         ThrowAt t => new ThrowAtRun(bot, t),
         StrikeUnderThunder t => new StrikeRun(bot, t),
+        Swing w => new SwingRun(bot, w),
         _ => throw new BotFailure($"the bot does not know the step {step.GetType().Name}"),
     };
 }

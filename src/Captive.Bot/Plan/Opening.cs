@@ -1,0 +1,12 @@
+using Captive.Game;
+
+namespace Captive.Bot.Plan;
+
+/// <summary>The level opens with the player hanging on the hook: swing into the holder twice, fall, stand.</summary>
+public static class Opening
+{
+    public static Stretch HookFree { get; } = new(CheckpointKeys.HookFree,
+    [
+        new Swing(new Stored(CheckpointKeys.HookFree)),
+    ]);
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Captive.Bot.Plan;
+using Captive.Engine;
+using Captive.Engine.Physics;
+using Captive.Game;
+
+namespace Captive.Bot.Running;
+
+/// <summary>
+/// Pumps the swing on the hook: W pushes one way, S the other, and the push that goes with the
+/// swing makes it grow, as a child on a swing leans. From rest it pushes toward the holder first.
+/// While the captor could see the swing in the next seconds it lets the swing die down: a body
+/// swinging fast is the player to his eyes, one hanging still is not.
+/// </summary>
+internal sealed class SwingRun(BotContext bot, Swing step) : StepRun(bot, step)
+{
+    /// <summary>Seconds ahead the captor must stay blind to the swing for it to start or go on.</summary>
+    public const float Unwatched = 8f;
+    /// <summary>Slower than this along the swing, it counts as at rest.</summary>
+    private const float Rest = 0.05f;
+    private readonly Swing _step = step;
+    private readonly Vector3[] _points = new Vector3[2];
+    private float _fastest;
+    private double _checkedAt = double.NegativeInfinity;
+    private bool _watched;
+
+    public override bool Tick()
+    {
+        if (Bot.Holds(_step.Until, Began)) return true;
+        var s = Bot.Senses;
+        // Falling, or standing up: the rig's animations have the controls.
+        if (s.Rig is not { Enabled: true } rig || !rig.Owner.ActiveInHierarchy || rig.GetComponent<RigidBody>() is not { IsKinematic: false } body)
+        {
+            Waiting = "the swing is not in the player's hands";
+            Bot.Progress();
+            return false;
+        }
+        if (Watched(rig.Owner))
+        {
+            Waiting = "the captor could see the swing";
+            return false;
+        }
+        Waiting = null;
+        // W leans the swing one way, S the other: the level part of W's lean tells which way is which.
+        var forward = Vector3.Transform(Vector3.UnitZ, rig.WTilt) * new Vector3(1f, 0f, 1f);
+        float along = Vector3.Dot(body.Velocity, forward);
+        bool w = MathF.Abs(along) > Rest ? along > 0f : TowardHolder(rig.Owner, forward);
+        Bot.Controls.Walk(w ? 1 : -1, 0);
+        if (MathF.Abs(along) > _fastest + 0.05f)
+        {
+            _fastest = MathF.Abs(along);
+            Bot.Progress();
+        }
+        return false;
+    }
+
+    private bool Watched(SceneObject rig)
+    {
+        var s = Bot.Senses;
+        if (s.Now - _checkedAt < 0.2) return _watched;
+        _checkedAt = s.Now;
+        _points[0] = rig.Position;
+        _points[1] = rig.Position + new Vector3(0f, -1f, 0f);
+        _watched = Bot.Guard.WillSee(_points, Unwatched);
+        if (_watched) Bot.Progress();
+        return _watched;
+    }
+
+    private bool TowardHolder(SceneObject rig, Vector3 forward) =>
+        Bot.Senses.Find(ObjectNames.HangHolder) is not { } holder || Vector3.Dot(holder.Position - rig.Position, forward) >= 0f;
+}
