@@ -10,6 +10,7 @@ namespace Captive.Platform.Bench;
 /// <item>views DIR [WxH]: screenshots of the level from fixed spots, to compare looks.</item>
 /// <item>compare DIR DIR: how far two folders of views differ, picture by picture.</item>
 /// <item>shaders: the cost of compiling the lighting shader's variants.</item>
+/// <item>captor PATH [WxH]: a picture of the captor under the hall's lamp.</item>
 /// </list>
 /// Each starts its own Xvfb when there is no display; vsync is off so the numbers are the renderer's.
 /// </summary>
@@ -27,8 +28,9 @@ public static class Program
             case "views": return ViewsBench.Run(rest);
             case "compare": return CompareViews.Run(rest);
             case "shaders": return ShaderBench.Run(rest);
+            case "captor": return CaptorShot.Run(rest);
             default:
-                Console.Error.WriteLine($"unknown group \"{group}\"; the groups are: rooms, house, load, views, compare, shaders");
+                Console.Error.WriteLine($"unknown group \"{group}\"; the groups are: rooms, house, load, views, compare, shaders, captor");
                 return 2;
         }
     }

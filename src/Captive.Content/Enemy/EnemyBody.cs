@@ -156,16 +156,16 @@ public static class EnemyBody
         Torso: Torso(),
         Head: HorseMask(),
         Eyes: new Sculpt()
-            .Blob(new Vector3(-0.118f, 0.128f, 0.085f), new Vector3(0.018f, 0.028f, 0.032f), EyeGlow, new Vector3(0f, -25f, 0f))
-            .Blob(new Vector3(0.118f, 0.128f, 0.085f), new Vector3(0.018f, 0.028f, 0.032f), EyeGlow, new Vector3(0f, 25f, 0f))
+            .Blob(new Vector3(-0.116f, 0.128f, 0.095f), new Vector3(0.022f, 0.032f, 0.036f), EyeGlow, new Vector3(0f, -35f, 0f))
+            .Blob(new Vector3(0.116f, 0.128f, 0.095f), new Vector3(0.022f, 0.032f, 0.036f), EyeGlow, new Vector3(0f, 35f, 0f))
             .ToMesh("captor eyes"),
         UpperArm: new Sculpt()
             .Blob(new Vector3(0f, -0.02f, 0f), new Vector3(0.1f, 0.1f, 0.1f), Coat)
-            .Limb(Vector3.Zero, new Vector3(0f, -UpperArm, 0f), 0.085f, 0.07f, Coat)
+            .Limb(Vector3.Zero, new Vector3(0f, -UpperArm, 0f), 0.1f, 0.08f, Coat)
             .ToMesh("captor upper arm"),
         Forearm: new Sculpt()
-            .Limb(Vector3.Zero, new Vector3(0f, -Forearm * 0.8f, 0f), 0.07f, 0.062f, Coat)
-            .Drum(new Vector3(0f, -Forearm * 0.8f, 0f), 0.07f, 0.05f, CoatEdge)
+            .Limb(Vector3.Zero, new Vector3(0f, -Forearm * 0.8f, 0f), 0.08f, 0.07f, Coat)
+            .Drum(new Vector3(0f, -Forearm * 0.8f, 0f), 0.078f, 0.05f, CoatEdge)
             .Limb(new Vector3(0f, -Forearm * 0.75f, 0f), new Vector3(0f, -Forearm, 0f), 0.05f, 0.045f, Glove)
             .ToMesh("captor forearm"),
         Hand: new Sculpt()
@@ -205,14 +205,15 @@ public static class EnemyBody
             .Blob(new Vector3(0f, 0.22f, 0.035f), new Vector3(0.24f, 0.26f, 0.2f), Shirt)
             .Blob(new Vector3(0f, 0.3f, -0.025f), new Vector3(0.275f, 0.31f, 0.19f), Coat)
             .Blob(new Vector3(0f, 0.47f, -0.02f), new Vector3(0.3f, 0.11f, 0.17f), Coat)
-            // The apron rounds over the belly, its bib up to the chest, straps over the shoulders.
-            .Blob(new Vector3(0f, 0.15f, 0.085f), new Vector3(0.21f, 0.27f, 0.17f), Apron)
-            .Blob(new Vector3(0f, 0.36f, 0.1f), new Vector3(0.15f, 0.12f, 0.12f), Apron)
-            .Limb(new Vector3(-0.12f, 0.44f, 0.15f), new Vector3(-0.15f, 0.55f, -0.02f), 0.02f, 0.02f, Apron)
-            .Limb(new Vector3(0.12f, 0.44f, 0.15f), new Vector3(0.15f, 0.55f, -0.02f), 0.02f, 0.02f, Apron)
-            .Blob(new Vector3(0.06f, 0.08f, 0.245f), new Vector3(0.07f, 0.05f, 0.02f), Stain, new Vector3(0f, 0f, 20f))
-            .Blob(new Vector3(-0.08f, 0.22f, 0.245f), new Vector3(0.035f, 0.08f, 0.02f), Stain)
-            .Blob(new Vector3(0.03f, 0.32f, 0.215f), new Vector3(0.04f, 0.03f, 0.02f), Stain)
+            // The apron hangs flat from the chest over the belly, straps over the shoulders; old stains
+            // run down it in streaks.
+            .Blob(new Vector3(0f, 0.16f, 0.1f), new Vector3(0.2f, 0.28f, 0.14f), Apron)
+            .Block(new Vector3(0f, 0.33f, 0.2f), new Vector3(0.26f, 0.2f, 0.03f), Apron, new Vector3(-6f, 0f, 0f))
+            .Limb(new Vector3(-0.12f, 0.43f, 0.2f), new Vector3(-0.15f, 0.55f, -0.02f), 0.02f, 0.02f, Apron)
+            .Limb(new Vector3(0.12f, 0.43f, 0.2f), new Vector3(0.15f, 0.55f, -0.02f), 0.02f, 0.02f, Apron)
+            .Limb(new Vector3(0.05f, 0.3f, 0.218f), new Vector3(0.07f, 0.04f, 0.225f), 0.018f, 0.008f, Stain)
+            .Limb(new Vector3(-0.07f, 0.26f, 0.218f), new Vector3(-0.09f, 0.08f, 0.222f), 0.012f, 0.006f, Stain)
+            .Limb(new Vector3(0.11f, 0.18f, 0.21f), new Vector3(0.12f, 0.02f, 0.2f), 0.01f, 0.005f, Stain)
             // The coat's lapels, turned back either side of the apron.
             .Block(new Vector3(-0.2f, 0.36f, 0.14f), new Vector3(0.07f, 0.26f, 0.03f), CoatEdge, new Vector3(-8f, 25f, -12f))
             .Block(new Vector3(0.2f, 0.36f, 0.14f), new Vector3(0.07f, 0.26f, 0.03f), CoatEdge, new Vector3(-8f, -25f, 12f))
@@ -240,8 +241,8 @@ public static class EnemyBody
             .Blob(new Vector3(-0.036f, -0.04f, 0.41f), new Vector3(0.017f, 0.024f, 0.012f), new Color(0.03f, 0.025f, 0.02f))
             .Blob(new Vector3(0.036f, -0.04f, 0.41f), new Vector3(0.017f, 0.024f, 0.012f), new Color(0.03f, 0.025f, 0.02f))
             // Dark sockets around the eyes, so the glow reads as eyes and not as lamps.
-            .Blob(new Vector3(-0.104f, 0.128f, 0.078f), new Vector3(0.026f, 0.04f, 0.045f), Nose, new Vector3(0f, -25f, 0f))
-            .Blob(new Vector3(0.104f, 0.128f, 0.078f), new Vector3(0.026f, 0.04f, 0.045f), Nose, new Vector3(0f, 25f, 0f))
+            .Blob(new Vector3(-0.102f, 0.128f, 0.088f), new Vector3(0.03f, 0.045f, 0.05f), Nose, new Vector3(0f, -35f, 0f))
+            .Blob(new Vector3(0.102f, 0.128f, 0.088f), new Vector3(0.03f, 0.045f, 0.05f), Nose, new Vector3(0f, 35f, 0f))
             .Limb(new Vector3(-0.07f, 0.24f, -0.02f), new Vector3(-0.1f, 0.35f, -0.06f), 0.03f, 0.012f, Muzzle)
             .Limb(new Vector3(0.07f, 0.24f, -0.02f), new Vector3(0.1f, 0.35f, -0.06f), 0.03f, 0.012f, Muzzle);
         // The mane: tufts along the crown and down the back of the neck.
