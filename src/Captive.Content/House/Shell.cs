@@ -70,7 +70,8 @@ public static class Shell
             {
                 // Outside: the wall's other face, a little higher so it hides the ceiling's edge.
                 float ea = a <= 1e-3f ? a - HousePlan.Slab : a, eb = b >= frame.Length - 1e-3f ? b + HousePlan.Slab : b;
-                Run(ctx, walls, frame, ea, eb, -HousePlan.Slab / 2f, ctx.Ceiling + OuterExtra, openings, finish.Exterior, null);
+                // A niche goes through this face too: what stands in it (the safe) is deeper than the wall.
+                Run(ctx, walls, frame, ea, eb, -HousePlan.Slab / 2f, ctx.Ceiling + OuterExtra, inner, finish.Exterior, null);
             }
         }
     }

@@ -60,8 +60,8 @@ public static class Templates
         var bolt = b.Group("Bolt", root);
         bolt.Tag = TagNames.ActionObject;
         bolt.Layer = b.LayerOf(LayerNames.Garbage);
-        // Larger than the root's, so the player's ray meets it first.
-        bolt.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, size.Y / 2f, 0f); c.Size = size + new Vector3(0.06f, 0.06f, 0.06f); });
+        // Larger than the root's, so the player's ray meets it first, and stays on it as the view nods with the work.
+        bolt.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, size.Y / 2f, 0f); c.Size = new Vector3(0.16f, 0.1f, 0.16f); });
         // Picked up by hand, no tool: its layer makes it a loose bolt rather than one to unscrew.
         bolt.AddComponent<ActionObject>(a =>
         {

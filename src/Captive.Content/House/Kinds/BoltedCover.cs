@@ -41,6 +41,8 @@ public sealed record BoltedCoverParts(SceneObject Cover, SceneObject Moving, IRe
 public static class BoltedCover
 {
     public const string Lid = "Lid";
+    /// <summary>The width of what the view ray finds round a bolt's head.</summary>
+    public const float BoltTarget = 0.14f;
 
     public static BoltedCoverParts Build(RoomContext ctx, BoltedCoverSpec spec)
     {
@@ -158,7 +160,8 @@ public static class BoltedCover
         var bolt = ctx.B.Group(name, cover, at);
         bolt.Tag = TagNames.ActionObject;
         bolt.LocalRotation = Shapes.AlongY(Vector3.Zero, axis);
-        bolt.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.012f, 0f); c.Size = new Vector3(0.05f, 0.03f, 0.05f); });
+        // Much wider than the head: the view nods as the screwdriver works, and must stay on it.
+        bolt.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.02f, 0f); c.Size = new Vector3(BoltTarget, 0.05f, BoltTarget); });
         var head = ctx.B.Group("Head", bolt, new Vector3(0f, 0.008f, 0f));
         var mesh = new MeshBuilder()
             .Add(Mesh.Cylinder(0.014f, 0.012f, 6), Vector3.Zero)

@@ -28,6 +28,8 @@ public enum DoorStyle
 public static class DoorLeaf
 {
     public const string Hinge = "Hinge";
+    /// <summary>The leaf's collider, under the hinge.</summary>
+    public const string Solid = "Leaf";
     public const string OpenSound = "OpenSound";
     public const string ShutSound = "ShutSound";
     /// <summary>How far the leaf swings, into the building room.</summary>
@@ -103,7 +105,7 @@ public static class DoorLeaf
         foreach (float z in new[] { t / 2f + 0.04f, -t / 2f - 0.04f })
             leaf.Mesh(knob, Mesh.Sphere(0.03f, 10, 6), new Vector3(w - 0.07f, 1.0f, z));
         leaf.Flush(ctx.Scene, hinge, door.Name);
-        if (solid) ctx.Solid("Leaf", hinge, center, new Vector3(w, h, t));
+        if (solid) ctx.Solid(Solid, hinge, center, new Vector3(w, h, t));
         return hinge;
     }
 

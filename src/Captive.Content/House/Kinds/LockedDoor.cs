@@ -17,7 +17,8 @@ namespace Captive.Content.House.Kinds;
 /// the leaf swings without a collider of its own.</item>
 /// <item>The front door (second key), which also opens for the captor: the first collider is a
 /// thin target over the closed leaf, the second his trigger volume; the leaf carries the solid
-/// collider and swings out of the way whoever opens it. It is left out of the walkable mesh's
+/// collider and swings out of the way whoever opens it. That solid hangs on the lock, so once the
+/// lock is off nothing of the leaf bars the way. It is left out of the walkable mesh's
 /// obstacles.</item>
 /// </list>
 /// </summary>
@@ -60,6 +61,9 @@ public static class LockedDoor
         DoorLeaf.Frame(ctx, local, yaw, d.Width, d.Height, style == DoorStyle.Metal ? ctx.P.Iron : ctx.P.DarkWood);
         var hinge = DoorLeaf.Leaf(ctx, door, d.Width, d.Height, style, solid: opensForEnemy);
         var theLock = Lock(ctx, hinge, d.Width, style, lockName);
+        // The leaf's solid hangs on the lock: the key that takes the lock off frees the leaf for
+        // good, so the captor shutting the door behind him can never shut in the player who has it.
+        if (opensForEnemy) hinge.FindChild(DoorLeaf.Solid)!.SetParent(theLock, keepWorldPose: true);
         var open = DoorLeaf.Sound(ctx, door, soundName, ctx.B.Sounds[SoundNames.DoorOpen]);
         var shut = DoorLeaf.Sound(ctx, door, DoorLeaf.ShutSound, ctx.B.Sounds[SoundNames.DoorClose]);
         door.AddComponent<Animator>(a => a.Controller = HouseAnimations.HingedDoor(name, DoorLeaf.Hinge, DoorLeaf.OpenYaw, 1.2f, soundName, DoorLeaf.ShutSound));
