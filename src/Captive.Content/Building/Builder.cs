@@ -121,13 +121,13 @@ public sealed class Builder
     /// A box whose texture keeps its scale whatever the box's size: one texture tile every
     /// <paramref name="metersPerTile"/>, so long walls do not stretch their plaster.
     /// </summary>
-    public static Mesh TiledBox(Vector3 size, float metersPerTile)
+    public static Mesh TiledBox(Vector3 size, float metersPerTile, Vector3 anchor = default)
     {
         var box = Mesh.Box(size);
         var uvs = new Vector2[box.VertexCount];
         for (int i = 0; i < uvs.Length; i++)
         {
-            Vector3 p = box.Positions[i], n = box.Normals[i];
+            Vector3 p = box.Positions[i] + anchor, n = box.Normals[i];
             Vector2 plane = MathF.Abs(n.X) > 0.5f ? new Vector2(p.Z, p.Y)
                 : MathF.Abs(n.Y) > 0.5f ? new Vector2(p.X, p.Z)
                 : new Vector2(p.X, p.Y);

@@ -41,7 +41,7 @@ public sealed class Palette
 
     // ---- walls and floors ----
 
-    public Material DampConcrete => Textured("damp concrete", () => MaterialTextures.DampConcrete(), 0.4f);
+    public Material DampConcrete => Textured("damp concrete", () => MaterialTextures.DampConcrete(), 0.6f);
     public Material Brick => Textured("brick", () => MaterialTextures.Brick(Color.FromRgb(0x8c, 0x4a, 0x34)), 1f);
     public Material OldBrick => Textured("old brick", () => MaterialTextures.Brick(Color.FromRgb(0x6e, 0x52, 0x44), seed: 67), 1f);
     public Material FloorTiles => Textured("floor tiles", () => MaterialTextures.Tiles(Color.FromRgb(0x9a, 0x8c, 0x74), Color.FromRgb(0x3a, 0x34, 0x2c)), 0.8f);
@@ -61,6 +61,7 @@ public sealed class Palette
     public Material Blanket => Textured("blanket", () => MaterialTextures.Cloth(Color.FromRgb(0x4a, 0x4c, 0x3a), seed: 79), 3f);
     public Material Mattress => Textured("mattress", () => MaterialTextures.Cloth(Color.FromRgb(0x8a, 0x80, 0x66), seed: 83), 2f);
     public Material Clothes => Textured("clothes", () => MaterialTextures.Cloth(Color.FromRgb(0x44, 0x48, 0x56), seed: 89), 4f);
+    public Material Cardboard => Textured("cardboard", () => MaterialTextures.Cardboard(), 2.5f);
     public Material Steel => Make("steel", () => new Material(Color.FromRgb(0x8c, 0x90, 0x96), "steel"));
     public Material Brass => Make("brass", () => new Material(Color.FromRgb(0xb0, 0x8c, 0x3c), "brass"));
     public Material Porcelain => Make("porcelain", () => new Material(Color.FromRgb(0xe6, 0xe2, 0xd6), "porcelain"));

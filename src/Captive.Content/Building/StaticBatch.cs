@@ -24,10 +24,16 @@ public sealed class StaticBatch
 
     public bool IsEmpty => _parts.Count == 0;
 
-    /// <summary>A box whose texture keeps one tile every <paramref name="metersPerTile"/>.</summary>
+    /// <summary>
+    /// A box whose texture keeps one tile every <paramref name="metersPerTile"/>. An unturned box
+    /// takes its texture from where it stands, so the pieces of a wall cut round a door run on
+    /// without a seam.
+    /// </summary>
     public StaticBatch Box(Material material, Vector3 center, Vector3 size, Quaternion? rotation = null, Color? tint = null, float metersPerTile = 1f)
     {
-        For(material).Add(Builder.TiledBox(size, metersPerTile), center, rotation ?? Quaternion.Identity, Vector3.One, tint);
+        var turn = rotation ?? Quaternion.Identity;
+        var anchor = turn.IsIdentity ? center : Vector3.Zero;
+        For(material).Add(Builder.TiledBox(size, metersPerTile, anchor), center, turn, Vector3.One, tint);
         return this;
     }
 

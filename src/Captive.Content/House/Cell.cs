@@ -50,7 +50,7 @@ public static class Cell
     {
         var p = ctx.P;
         var windows = Shell.Build(ctx, new RoomFinish(p.Concrete, p.DampConcrete, p.Concrete, p.Brick));
-        var lamp = Lamps.BareBulb(ctx, "CellBulb", new Vector3(2.3f, 0f, 3.1f), 2.2f, 1.7f, 7f);
+        var lamp = Lamps.BareBulb(ctx, "CellBulb", new Vector3(2.3f, 0f, 3.1f), 2.2f, 1.6f, 4.8f);
 
         // The hook, the player's rig on it, the holder it swings into, and the marks of the empty hook.
         var hook = Hook.Build(ctx, HookFloor);

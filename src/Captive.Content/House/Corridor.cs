@@ -26,8 +26,8 @@ public static class Corridor
         });
         var lamps = new[]
         {
-            Lamps.Bulkhead(ctx, "CorridorLampWest", new Vector3(3.4f, 2.1f, ctx.North), 180f, 0.9f, 5.5f),
-            Lamps.Bulkhead(ctx, "CorridorLampEast", new Vector3(10.6f, 2.1f, ctx.North), 180f, 0.9f, 5.5f),
+            Lamps.Bulkhead(ctx, "CorridorLampWest", new Vector3(3.4f, 2.1f, ctx.North), 180f, 1.1f, 4f),
+            Lamps.Bulkhead(ctx, "CorridorLampEast", new Vector3(10.6f, 2.1f, ctx.North), 180f, 1.1f, 4f),
         };
         Furniture.Pipes(ctx, new Vector3(0.2f, ctx.Ceiling - 0.15f, ctx.South + 0.1f), new Vector3(ctx.Width - 0.2f, ctx.Ceiling - 0.15f, ctx.South + 0.1f), 3, 0.09f);
         // A fuse box and a coiled hose on the north wall, a bucket and mop by the west end.

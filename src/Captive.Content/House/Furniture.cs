@@ -107,12 +107,22 @@ public static class Furniture
                     b.Mesh(p.Painted, Shapes.Lathe((0f, 0f), (w / 2f, 0f), (w / 2f, h * 0.85f), (w * 0.38f, h), (0f, h)), At(at, yaw, new Vector3(x + w / 2f, y + 0.012f, ((float)rng.NextDouble() - 0.5f) * depth * 0.3f)), tint: tint);
                     b.Mesh(p.Iron, Mesh.Cylinder(w * 0.4f, 0.02f, 10), At(at, yaw, new Vector3(x + w / 2f, y + 0.012f + h, 0f)));
                 }
+                else if (kind < 0.78f)
+                {
+                    // A paint tin: rusty, with its lid and a dribble of colour down the side.
+                    w = 0.13f + 0.05f * (float)rng.NextDouble();
+                    float h = 0.12f + 0.06f * (float)rng.NextDouble();
+                    var c = At(at, yaw, new Vector3(x + w / 2f, y + 0.012f, 0f));
+                    b.Mesh(p.RustyMetal, Shapes.Lathe((0f, 0f), (w / 2f, 0f), (w / 2f, h), (w * 0.47f, h + 0.008f), (0f, h + 0.008f)), c);
+                    var paint = Shade(rng, (rng.Next(3)) switch { 0 => new Color(0.6f, 0.58f, 0.5f), 1 => new Color(0.25f, 0.35f, 0.45f), _ => new Color(0.55f, 0.2f, 0.15f) });
+                    b.Mesh(p.Painted, Mesh.Cylinder(w / 2f + 0.002f, h * 0.45f, 12), c + new Vector3(0f, h * 0.5f, 0f), tint: paint);
+                }
                 else
                 {
                     w = 0.12f + 0.2f * (float)rng.NextDouble();
                     float h = 0.08f + 0.2f * (float)rng.NextDouble();
-                    var tint = Shade(rng, rng.Next(2) == 0 ? new Color(0.62f, 0.5f, 0.34f) : new Color(0.45f, 0.42f, 0.38f), 0.2f);
-                    b.Box(p.Painted, At(at, yaw, new Vector3(x + w / 2f, y + 0.012f + h / 2f, 0f)), new Vector3(w, h, depth * 0.8f), Turn(yaw, Angles.ToQuaternion(0f, ((float)rng.NextDouble() - 0.5f) * 10f, 0f)), tint);
+                    var tint = Shade(rng, rng.Next(2) == 0 ? new Color(1f, 0.95f, 0.9f) : new Color(0.8f, 0.78f, 0.75f), 0.15f);
+                    b.Box(p.Cardboard, At(at, yaw, new Vector3(x + w / 2f, y + 0.012f + h / 2f, 0f)), new Vector3(w, h, depth * 0.8f), Turn(yaw, Angles.ToQuaternion(0f, ((float)rng.NextDouble() - 0.5f) * 10f, 0f)), tint);
                 }
                 x += w + 0.03f;
             }

@@ -26,7 +26,7 @@ public static class Hall
             DadoHeight = 0.95f,
             Skirting = p.DarkWood,
         });
-        var lamp = Lamps.Pendant(ctx, "HallLamp", new Vector3(3.5f, 0f, 2.6f), 2.35f, Lamps.Tungsten, 1.25f, 7.5f);
+        var lamp = Lamps.Pendant(ctx, "HallLamp", new Vector3(3.5f, 0f, 2.6f), 2.35f, Lamps.Tungsten, 1.35f, 5.6f);
         var front = LockedDoor.Build(ctx, Game.PlanNames.FrontDoor, DoorStyle.Front, opensForEnemy: true,
             Game.PlanNames.FrontDoor, "FrontDoorLock", "FrontDoorSound");
         var clock = Clock(ctx, new Vector3(ctx.East - 0.18f, 0f, 4.2f), -90f);

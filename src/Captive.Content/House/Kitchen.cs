@@ -31,7 +31,7 @@ public static class Kitchen
             Dado = p.WallTiles,
             DadoHeight = 1.4f,
         });
-        var lamp = Lamps.Pendant(ctx, "KitchenLamp", TableAt, 1.95f, Lamps.Warm, 1.9f, 6.5f, p.LampGreen);
+        var lamp = Lamps.Pendant(ctx, "KitchenLamp", TableAt, 1.95f, Lamps.Warm, 1.8f, 5f, p.LampGreen);
 
         Furniture.Table(ctx, TableAt, 0f, 1.3f, 0.8f);
         Furniture.Chair(ctx, TableAt + new Vector3(-0.3f, 0f, -0.62f), 0f);

@@ -21,7 +21,7 @@ public static class Pantry
     {
         var p = ctx.P;
         var windows = Shell.Build(ctx, new RoomFinish(p.Floor, p.Wall, p.Ceiling, p.Brick) { Skirting = p.DarkWood });
-        var lamp = Lamps.BareBulb(ctx, "PantryBulb", new Vector3(1.7f, 0f, 2.6f), 2.05f, 0.75f, 4.5f);
+        var lamp = Lamps.BareBulb(ctx, "PantryBulb", new Vector3(1.7f, 0f, 2.6f), 2.05f, 0.9f, 3.6f);
 
         Furniture.Shelves(ctx, new Vector3(1.7f, 0f, ctx.North - 0.22f), 180f, 2.8f, 0.4f, 2.2f, 5, 31);
         Furniture.Shelves(ctx, new Vector3(ctx.East - 0.2f, 0f, 2.6f), -90f, 1.8f, 0.38f, 2.2f, 5, 37);

@@ -26,7 +26,7 @@ public static class Porch
         Shell.Build(ctx, new RoomFinish(p.Floor, p.Brick, p.Ceiling, p.Brick));
         Roof(ctx);
         Steps(ctx);
-        var lantern = Lamps.Lantern(ctx, "PorchLantern", new Vector3(ctx.Width - HousePlan.Slab, 1.95f, 0.75f), -90f, 1.1f, 6f);
+        var lantern = Lamps.Lantern(ctx, "PorchLantern", new Vector3(ctx.Width - HousePlan.Slab, 1.95f, 0.75f), -90f, 1.2f, 4.5f);
 
         // A step out of the door: the player is outside and free.
         var door = ctx.DoorwayLocal(PlanNames.FrontDoor);

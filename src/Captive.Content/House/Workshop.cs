@@ -36,7 +36,7 @@ public static class Workshop
             Dado = p.Concrete,
             DadoHeight = 0.9f,
         });
-        var lamp = Lamps.Tube(ctx, "TubeLamp", new Vector3(3.3f, 0f, 3.0f), 0f, 1.7f, 8.5f);
+        var lamp = Lamps.Tube(ctx, "TubeLamp", new Vector3(3.3f, 0f, 3.0f), 0f, 1.4f, 6f);
 
         float benchTop = Furniture.Workbench(ctx, new Vector3(1.6f, 0f, ctx.South + 0.36f), 0f, 2.4f, 0.7f);
         Furniture.ToolWall(ctx, new Vector3(1.6f, 1.05f, ctx.South), 0f, 2.3f, 1.0f, 5);

@@ -94,7 +94,7 @@ public static class MaterialTextures
             float u = x / (float)size * 6f, v = y / (float)size * 6f;
             float corrosion = noise.Fractal(u, v, 6, 5);
             // Streaks run down from the rust.
-            float streak = noise.Fractal(u * 4f, v * 0.3f, 24, 2);
+            float streak = noise.Fractal(u * 4f, v / 3f, 24, 2, 2);
             var r = Color.Lerp(scale, rust, noise.Fractal(u * 3f, v * 3f, 18, 3));
             float bare = Math.Clamp((corrosion + streak * 0.35f - 0.55f) * 5f, 0f, 1f);
             var painted = paint.Scaled(0.85f + 0.15f * noise.Hash(x, y)) with { A = 1f };
@@ -122,12 +122,29 @@ public static class MaterialTextures
         var jute = Color.FromRgb(0x8a, 0x70, 0x48);
         return SurfaceTextures.Paint("sacking", size, (x, y) =>
         {
-            int cx = x % 6, cy = y % 6;
+            // Eight-pixel threads, so a whole number of them fills the tile and the weave runs on.
+            int cx = x % 8, cy = y % 8;
             bool gap = cx == 0 && cy == 0;
-            bool over = ((x / 6) + (y / 6)) % 2 == 0 ? cy < 3 : cx < 3;
+            bool over = ((x / 8) + (y / 8)) % 2 == 0 ? cy < 4 : cx < 4;
             float k = gap ? 0.3f : over ? 1f : 0.8f;
             float fiber = 0.85f + 0.3f * noise.Hash(x, y * 7);
-            return jute.Scaled(k * fiber * (0.9f + 0.15f * noise.Fractal(x / 20f, y / 20f, 6, 2))) with { A = 1f };
+            return jute.Scaled(k * fiber * (0.9f + 0.15f * noise.Fractal(x * 6f / size, y * 6f / size, 6, 2))) with { A = 1f };
+        });
+    }
+
+    /// <summary>Old cardboard: kraft brown with the faint ribs of its flutes, water marks and scuffs.</summary>
+    public static Texture Cardboard(int size = 128, int seed = 53)
+    {
+        var noise = new ValueNoise(seed);
+        var kraft = Color.FromRgb(0x8e, 0x6c, 0x44);
+        return SurfaceTextures.Paint("cardboard", size, (x, y) =>
+        {
+            float u = x / (float)size, v = y / (float)size;
+            float flute = 0.03f * MathF.Sin(u * MathF.Tau * 32f);
+            float stain = noise.Fractal(u * 4f, v * 4f, 4, 4);
+            float mark = stain > 0.68f ? (stain - 0.68f) * 1.4f : 0f;
+            float scuff = noise.Hash(x, y) * 0.06f;
+            return kraft.Scaled(0.88f + flute + 0.15f * (stain - 0.5f) - mark - scuff) with { A = 1f };
         });
     }
 
@@ -138,7 +155,7 @@ public static class MaterialTextures
         return SurfaceTextures.Paint("wood grain", size, (x, y) =>
         {
             float u = x / (float)size, v = y / (float)size;
-            float warp = noise.Fractal(u * 4f, v * 1f, 4, 3);
+            float warp = noise.Fractal(u * 4f, v, 4, 1, 3);
             float rings = 0.5f + 0.5f * MathF.Sin((u * 18f + warp * 5f) * MathF.PI);
             float fine = noise.Hash(x, y / 6) * 0.12f;
             // A knot or two: rings pulled round a point.
@@ -184,19 +201,31 @@ public static class MaterialTextures
         });
     }
 
-    /// <summary>Concrete with water running down it from the top: the cell's walls.</summary>
+    /// <summary>
+    /// Poured concrete gone damp: grey with fine grit and pits, the lines of the boards it was cast
+    /// against, tie holes, and dark runs of water with a green tinge where it stays wet.
+    /// </summary>
     public static Texture DampConcrete(int size = 256, int seed = 47)
     {
         var noise = new ValueNoise(seed);
         return SurfaceTextures.Paint("damp concrete", size, (x, y) =>
         {
-            float u = x / (float)size * 6f, v = y / (float)size * 6f;
-            float stain = noise.Fractal(u, v, 6, 5);
-            float runs = noise.Fractal(u * 3f, v * 0.25f, 18, 3);
-            float tide = noise.Fractal(u * 0.7f, v * 0.7f + 3f, 4, 2);
-            float k = 0.4f + 0.2f * stain - Math.Clamp((runs - 0.55f) * 0.9f, 0f, 0.2f) - (tide > 0.62f ? 0.06f : 0f);
-            float green = Math.Clamp(runs - 0.6f, 0f, 0.2f);
-            return new Color(k * 0.95f, k * (1f + green * 0.3f), k * 0.9f);
+            float u = x / (float)size, v = y / (float)size;
+            float mottle = noise.Fractal(u * 4f, v * 4f, 4, 4);
+            float grit = noise.Hash(x, y) - 0.5f;
+            float pit = noise.Hash(x / 2 + 911, y / 2) > 0.996f ? 0.08f : 0f;
+            // Three board lifts a tile; the seam between two boards left a faint ridge.
+            float lift = v * 3f % 1f;
+            float seam = lift < 0.012f ? 0.07f : lift < 0.03f ? -0.025f : 0f;
+            float tx = (u * 2f % 1f - 0.5f) * size / 2f, ty = (lift - 0.5f) * size / 3f;
+            bool tie = tx * tx + ty * ty < 5f;
+            // Water runs: narrow columns, fading up and down, dark and a little green.
+            float column = noise.Fractal(u * 24f, v * 2f, 24, 2, 2);
+            float length = noise.Fractal(u * 8f + 3f, v * 3f, 8, 3, 2);
+            float run = Math.Clamp((column - 0.56f) * 5f, 0f, 1f) * Math.Clamp((length - 0.35f) * 3f, 0f, 1f);
+            float k = 0.5f + 0.14f * (mottle - 0.5f) + 0.05f * grit - pit - seam - 0.17f * run - (tie ? 0.2f : 0f);
+            float wet = run * 0.6f + Math.Clamp(0.45f - mottle, 0f, 0.45f) * 0.5f;
+            return new Color(k * (0.97f - 0.06f * wet), k * (0.97f + 0.02f * wet), k * (0.93f - 0.02f * wet));
         });
     }
 }

@@ -116,20 +116,50 @@ public static class StormBuilder
         return overlay;
     }
 
-    /// <summary>Night through wet glass: dark sky, a paler band low down, and runs of rain.</summary>
-    public static Texture RainGlass(int size = 128, int seed = 17)
+    /// <summary>
+    /// Night through wet glass: a dark sky paling to the horizon, the black line of the trees, and
+    /// on the glass rain: runs of water wandering down to a bead, and drops catching the light on
+    /// their upper rim.
+    /// </summary>
+    public static Texture RainGlass(int size = 256, int seed = 17)
     {
         var noise = new ValueNoise(seed);
         return SurfaceTextures.Paint("rain glass", size, (x, y) =>
         {
-            float v = y / (float)size;
-            float sky = 0.55f + 0.35f * v + 0.15f * noise.Fractal(x / 24f, y / 24f, 0, 3);
-            // Drops: short vertical runs, each column its own speed and spacing.
-            float column = noise.Hash(x / 3, 5);
-            float run = (v * (2f + 4f * column) + column * 7f) % 1f;
-            float drop = column > 0.55f && run < 0.18f ? 0.35f * (1f - run / 0.18f) : 0f;
-            float k = Math.Clamp(sky + drop, 0f, 1.4f);
-            return new Color(k * 0.85f, k * 0.92f, k);
+            float u = x / (float)size, v = y / (float)size;
+            float cloud = noise.Fractal(u * 3f, v * 3f, 0, 4);
+            float sky = 0.35f + 0.55f * MathF.Pow(v, 1.5f) + 0.25f * (cloud - 0.5f);
+            // Treetops against the sky, low in the pane.
+            float treeLine = 0.72f + 0.1f * noise.Fractal(u * 10f, 0.5f, 0, 3);
+            if (v > treeLine) sky = 0.08f + 0.05f * cloud;
+            float k = sky;
+
+            // Runs: each column of cells may hold one, wandering as it falls and ending in a bead.
+            const int lanes = 18;
+            int lane = (int)(u * lanes);
+            float laneU = u * lanes - lane;
+            if (noise.Hash(lane, 91) > 0.35f)
+            {
+                float start = noise.Hash(lane, 92) * 0.5f, end = start + 0.25f + 0.5f * noise.Hash(lane, 93);
+                float centre = 0.3f + 0.4f * noise.Hash(lane, 94) + 0.12f * MathF.Sin(v * 23f + lane * 1.7f);
+                float d = MathF.Abs(laneU - centre) * size / lanes;
+                if (v > start && v < end && d < 0.9f) k += 0.35f;
+                float bead = (laneU - centre) * size / lanes, dv = (v - end) * size;
+                if (bead * bead + dv * dv < 6f) k += dv < 0f ? 0.6f : 0.15f;
+            }
+
+            // Drops: at most one a cell, a ring lit above and dark below.
+            const int cell = 9;
+            int cx = x / cell, cy = y / cell;
+            if (noise.Hash(cx, cy + 300) > 0.55f)
+            {
+                float px = cx * cell + 2f + 5f * noise.Hash(cx, cy + 301), py = cy * cell + 2f + 5f * noise.Hash(cx, cy + 302);
+                float r = 1.2f + 1.6f * noise.Hash(cx, cy + 303);
+                float dx = x - px, dy = y - py, d2 = dx * dx + dy * dy;
+                if (d2 < r * r) k = dy < -0.3f * r ? k + 0.55f : k * 0.55f + 0.05f;
+            }
+            k = Math.Clamp(k, 0f, 1f);
+            return new Color(k * 0.82f, k * 0.9f, k);
         });
     }
 }
