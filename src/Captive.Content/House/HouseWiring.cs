@@ -18,6 +18,7 @@ public static class HouseWiring
     {
         Restore(house, player, save);
         Decoy(house, player, save);
+        HidingPlace.Watch(house.Cell.DirtBucket, player.Body);
         CrawlEnd(house);
         if (storm is not null) YardLightning(house, storm);
     }

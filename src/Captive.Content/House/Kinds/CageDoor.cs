@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Content.Building;
+using Captive.Content.Sound;
 using Captive.Engine;
 using Captive.Engine.Physics;
 using Captive.Game;
@@ -41,6 +42,12 @@ public static class CageDoor
         var (stages, byIndex) = StagedParts.MakeStages(ctx, target, spec.Name, spec.PartStages,
             (stage, batch, progress) => Stage(ctx, spec, stage, batch, progress, rng));
         var area = ctx.Trigger($"{spec.Name}DirtArea", target, new Vector3(0f, 0f, 0.5f), new Vector3(spec.Width, 0.04f, 0.5f));
+        if (spec.BetweenRooms) target.AddComponent<ObjectIdentificator>(o => o.CageDoorBtwRooms = true);
+        Worked.Add(ctx.B, target, SoundNames.ImpactMetal, a =>
+        {
+            a.Cell = true;
+            Worked.InStages(a, spec.TimeAction, spec.WhileTimeAction, stages, area);
+        });
         return new StagedParts(target, stages, byIndex, area, null);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Content.Building;
+using Captive.Content.Sound;
 using Captive.Engine;
 using Captive.Engine.Physics;
 using Captive.Engine.Rendering;
@@ -77,7 +78,31 @@ public static class DigHole
         if (spec.Shape == HoleShape.ThroughWall)
             limiter = ctx.Trigger(TagNames.DuckLimiter, target, new Vector3(0f, 0.8f, 0f),
                 new Vector3(spec.Width + 0.2f, 1.6f, spec.Depth + 0.9f), TagNames.DuckLimiter);
+        Dig(ctx, spec, target, stages, area);
         return new StagedParts(target, stages, byIndex, area, limiter);
+    }
+
+    /// <summary>
+    /// The dig as the hands work it: its tool, its stages, where its dirt falls, what it reveals
+    /// and the checkpoint it stores. The in-progress steps stop short of the last stage, so the
+    /// hole is always finished by the completed hold.
+    /// </summary>
+    private static void Dig(RoomContext ctx, DigHoleSpec spec, SceneObject target, List<SceneObject> stages, SceneObject area)
+    {
+        if (spec.Checkpoint != DigCheckpoint.None)
+            target.AddComponent<ObjectIdentificator>(o =>
+            {
+                o.WallHoleBtwRooms = spec.Checkpoint.HasFlag(DigCheckpoint.WallHoleBtwRooms);
+                o.digFloor = spec.Checkpoint.HasFlag(DigCheckpoint.DigFloor);
+            });
+        Worked.Add(ctx.B, target, SoundNames.DirtFall, a =>
+        {
+            a.DigObject = true;
+            a.DigByShovel = spec.Tool == DigTool.Shovel;
+            Worked.InStages(a, spec.TimeAction, spec.WhileTimeAction, stages, area);
+            a.HideObjectInDig = spec.Hidden is not null;
+            a.LinkObject = spec.Hidden;
+        });
     }
 
     private static (Vector3 Center, Vector3 Size) TargetBox(DigHoleSpec s) => s.Shape switch

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Content.Building;
+using Captive.Content.Sound;
 using Captive.Engine;
 using Captive.Engine.Physics;
 using Captive.Engine.Rendering;
@@ -19,6 +20,11 @@ public sealed record HidingPlaceParts(SceneObject Place, SceneObject Area);
 public static class HidingPlace
 {
     public const float HideBoltSeconds = 1f;
+    /// <summary>Seconds of holding to tuck a carried pile away.</summary>
+    public const float HideDirtSeconds = 1f;
+
+    /// <summary>The player whose hands say when the bucket is wanted (the level's one wiring pass).</summary>
+    public static void Watch(HidingPlaceParts place, SceneObject player) => place.Place.GetComponent<HideDirtArea>()!.Player = player;
 
     /// <summary>The slop bucket in a corner: its rim collider, and inside it the area the piles go into.</summary>
     public static HidingPlaceParts DirtBucket(RoomContext ctx, string name, Vector3 position)
@@ -26,7 +32,8 @@ public static class HidingPlace
         var p = ctx.P;
         var bucket = ctx.Group(name, position);
         Idle(ctx, bucket);
-        bucket.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.22f, 0f); c.Size = new Vector3(0.46f, 0.44f, 0.46f); });
+        // A little larger than the obstacle the captor walks round, so the player's ray meets the bucket first.
+        bucket.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.23f, 0f); c.Size = new Vector3(0.5f, 0.46f, 0.5f); });
         var batch = new StaticBatch();
         batch.Mesh(p.RustyMetal, Shapes.Lathe((0.0f, 0.0f), (0.17f, 0.0f), (0.2f, 0.4f), (0.215f, 0.42f), (0.205f, 0.43f), (0.19f, 0.41f), (0.16f, 0.03f), (0.0f, 0.03f)), Vector3.Zero);
         batch.Mesh(p.Earth, Mesh.Cylinder(0.185f, 0.02f, 16), new Vector3(0f, 0.3f, 0f));
@@ -35,6 +42,13 @@ public static class HidingPlace
         batch.Flush(ctx.Scene, bucket, name);
         ctx.Obstacle(position + new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.46f));
         var area = ctx.Trigger($"{name}Area", bucket, new Vector3(0f, 0.34f, 0f), new Vector3(0.24f, 0.06f, 0.24f));
+        Worked.Add(ctx.B, bucket, SoundNames.DirtHandful, a =>
+        {
+            a.HideDirtObj = true;
+            a.TimeAction = HideDirtSeconds;
+            a.DirtArea = area;
+        });
+        bucket.AddComponent<HideDirtArea>();
         return new HidingPlaceParts(bucket, area);
     }
 
