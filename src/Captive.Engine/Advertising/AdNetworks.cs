@@ -50,7 +50,15 @@ public sealed class AdNetworks
     public IReadOnlyList<AdBanner> Banners => _banners;
 
     // Each network draws from its own stream, so advertising never shifts the game's random numbers.
-    private static int Mix(int seed, int salt) => HashCode.Combine(seed, salt, 0x5eed);
+    // The framework's HashCode is salted per process, which would make a seeded run differ between runs.
+    private static int Mix(int seed, int salt)
+    {
+        uint h = unchecked((uint)seed * 0x9E3779B1u ^ (uint)salt * 0x85EBCA77u ^ 0x5eedu);
+        h ^= h >> 16;
+        h = unchecked(h * 0x7FEB352Du);
+        h ^= h >> 15;
+        return unchecked((int)h);
+    }
 
     internal void After(float seconds, Action answer)
     {
