@@ -38,8 +38,8 @@ namespace Captive.Game.Tests
                 Enemy = scene.Create("Enemy");
                 Enemy.Tag = TagNames.Enemy;
                 Captor = Enemy.AddComponent<ThirdPersonCharacter>(c => c.LoseHints = -1);
-                Opening = HangingRig.Build(b, null, Layout, new OpeningLinks(
-                    Walker.Player, Touch.Joystick.Owner, Touch.Crouch.Owner, Touch.Drop.Owner, pcControls));
+                Opening = HangingRig.Build(b, null, Layout);
+                HangingRig.Link(Opening, new OpeningLinks(Walker.Player, Touch.Joystick.Owner, Touch.Crouch.Owner, Touch.Drop.Owner, pcControls));
                 Recorder = Opening.Rig.AddComponent<EventRecorder>();
                 HolderRecorder = Opening.Holder.AddComponent<EventRecorder>();
                 more?.Invoke(scene);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Content.Building;
 using Captive.Content.House.Kinds;
+using OpeningRig = Captive.Content.Opening.OpeningRig;
 using Captive.Content.Tools;
 using Captive.Content.Player;
 using Captive.Content.Weather;
@@ -16,7 +17,7 @@ public sealed record CellParts(
     Light Lamp,
     PlayerStart Start,
     HookParts Hook,
-    HangingRigParts Rig,
+    OpeningRig Rig,
     SceneObject PlayerMiss,
     SceneObject BedBody,
     SceneObject SackFloor,
@@ -36,15 +37,18 @@ public sealed record CellParts(
 /// </summary>
 public static class Cell
 {
-    /// <summary>Where the walking player stands: the south-west corner, looking across the cell to the far corner.</summary>
-    public static readonly PlayerStart Start = new(new Vector3(0.6f, 0f, 0.6f), 35.3f);
     public static readonly Vector3 HookFloor = new(3.0f, 0f, 2.0f);
+    /// <summary>The hook's eye below the ceiling.</summary>
+    public const float HookDrop = 0.3f;
 
-    /// <summary>
-    /// Whether the sack lies on the floor from the start. The fall from the hook is to lay it
-    /// there; until the level opens on the hook, it lies there already.
-    /// </summary>
-    public const bool SackOnFloorAtStart = true;
+    /// <summary>The hook's eye, room-local.</summary>
+    public static Vector3 HookPoint(RoomPlan cell) => HookFloor with { Y = cell.Ceiling - HookDrop };
+
+    /// <summary>Where the walking player stands: where the fall from the hook leaves him, facing the wall he digs.</summary>
+    public static PlayerStart Start(RoomPlan cell) => HangingRig.Layout(cell, HookPoint(cell)).Standing;
+
+    /// <summary>The sack is not on the floor at first: the fall from the hook lays it there.</summary>
+    public const bool SackOnFloorAtStart = false;
 
     public static CellParts Build(RoomContext ctx)
     {
@@ -53,11 +57,11 @@ public static class Cell
         var lamp = Lamps.BareBulb(ctx, "CellBulb", new Vector3(2.3f, 0f, 3.1f), 2.2f, 1.6f, 4.8f);
 
         // The hook, the player's rig on it, the holder it swings into, and the marks of the empty hook.
-        var hook = Hook.Build(ctx, HookFloor);
-        var rig = HangingRig.Build(ctx, hook.HookPoint, new Vector3(ctx.East, 1.35f, HookFloor.Z), -90f);
+        var hook = Hook.Build(ctx, HookFloor, HookDrop);
         var miss = AlarmMarker.PlayerMiss(ctx, PlanNames.PlayerMiss, hook.HookPoint);
         var sack = Sack.Build(ctx, PlanNames.SackFloor, new Vector3(3.7f, 0f, 1.1f), 25f, SackOnFloorAtStart);
         hook.HungBodyAction.PlayerMiss = miss;
+        var rig = HangingRig.Build(ctx, hook.HookPoint, miss, sack);
 
         // The cot along the west wall, the body on it, the bolt hiding place at its foot.
         var bedAt = new Vector3(ctx.West + 0.5f, 0f, 4.3f);
@@ -85,7 +89,7 @@ public static class Cell
 
         Decor(ctx);
         ctx.Finish();
-        return new CellParts(windows, lamp, Start, hook, rig, miss, body, sack, hideBolt, boltsOnBed, bucket, new[] { spoon0, spoon1 }, hole, door);
+        return new CellParts(windows, lamp, Start(ctx.Room), hook, rig, miss, body, sack, hideBolt, boltsOnBed, bucket, new[] { spoon0, spoon1 }, hole, door);
     }
 
     /// <summary>The tin tray on the floor: a plate with the last of a meal and a cup.</summary>

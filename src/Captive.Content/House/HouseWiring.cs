@@ -14,8 +14,9 @@ namespace Captive.Content.House;
 /// </summary>
 public static class HouseWiring
 {
-    public static void Wire(HouseParts house, PlayerRig player, Save save, Thunder? storm)
+    public static void Wire(HouseParts house, PlayerRig player, TouchControlsRig touch, Save save, Thunder? storm)
     {
+        Opening(house, player, touch);
         Restore(house, player, save);
         Decoy(house, player, save);
         HidingPlace.Watch(house.Cell.DirtBucket, player.Body);
@@ -75,6 +76,11 @@ public static class HouseWiring
         list.Clear();
         list.AddRange(entries);
     }
+
+    /// <summary>The rig on the hook hands over to the walking player; the level opens on the hook.</summary>
+    public static void Opening(HouseParts h, PlayerRig player, TouchControlsRig touch) =>
+        Content.Opening.HangingRig.Link(h.Cell.Rig, new Content.Opening.OpeningLinks(
+            player.Player, touch.Joystick.Owner, touch.Crouch.Owner, touch.Drop.Owner, player.Controller.PcControls));
 
     /// <summary>The player's double in the crawl ends standing by the hatch in the pantry.</summary>
     private static void CrawlEnd(HouseParts h)

@@ -12,7 +12,7 @@ namespace Captive.Content.Opening;
 /// </summary>
 public sealed class HangingLayout
 {
-    public const float ChainLength = 0.45f;
+    public const float ChainLength = 0.3f;
     /// <summary>How far the rig swings towards the holder before it touches the holder's volume.</summary>
     public const float ContactAngle = 28f;
     public const float ColliderRadius = 0.2f;

@@ -17,9 +17,7 @@ public sealed record OpeningLinks(
     SceneObject Stick,
     SceneObject CrouchButton,
     SceneObject DropButton,
-    bool PcControls,
-    SceneObject? PlayerMiss = null,
-    SceneObject? SackFloor = null);
+    bool PcControls);
 
 /// <summary>The opening's objects.</summary>
 public sealed record OpeningRig(
@@ -48,7 +46,12 @@ public static class HangingRig
     public const float SwingAngle = 30f;
     public const float LookLimit = 40f;
 
-    public static OpeningRig Build(Builder b, SceneObject? parent, HangingLayout layout, OpeningLinks links)
+    /// <summary>
+    /// The rig, its view and the holder under the hook. The empty chains and the sack on the floor
+    /// are the room's own when it has them; <paramref name="hook"/> false leaves the hook itself to the room.
+    /// </summary>
+    public static OpeningRig Build(Builder b, SceneObject? parent, HangingLayout layout,
+        SceneObject? playerMiss = null, SceneObject? sackFloor = null, bool hook = true, int holderLayer = 0)
     {
         ChainSound.Register(b.Scene.World, b.Sounds);
         var p = b.Palette;
@@ -74,7 +77,7 @@ public static class HangingRig
         rig.AddComponent<HingeJoint>(j => j.Axis = Vector3.UnitZ);
         rig.AddComponent<Animator>(a => a.Controller = OpeningClips.Rig(layout));
 
-        Chains(b, rig, p, "Chains");
+        Chains(b, rig, p, "Chains", hook);
         var figure = b.Group("Body", rig, HangingLayout.Ankles);
         figure.LocalRotation = HangingLayout.HeadDown;
         Figure(b, figure);
@@ -86,36 +89,48 @@ public static class HangingRig
             a.Spatial = false;
         });
         thud.SetActive(false);
-        var (view, controller) = View(b, figure, links.PcControls);
+        var (view, controller) = View(b, figure);
 
         var target = b.Group("SwingTarget", group);
         target.LocalRotation = Angles.ToQuaternion(90f, -90f, 180f);
         var targetBody = target.AddComponent<RigidBody>(r => r.IsKinematic = true);
 
-        var holder = Holder(b, group, p, layout, rig, links.Stick);
-        var miss = links.PlayerMiss ?? EmptyChains(b, group, p);
-        var sack = links.SackFloor ?? Sack(b, group, p, layout);
+        var holder = Holder(b, group, p, layout, rig, holderLayer);
+        var miss = playerMiss ?? EmptyChains(b, group, p);
+        var sack = sackFloor ?? Sack(b, group, p, layout);
 
         var hanged = rig.AddComponent<HangedPlayer>(h =>
         {
-            h.CrouchBtn = links.CrouchButton;
-            h.DropBtn = links.DropButton;
             h.playerRigidbody = body;
             h.swingSpeed = SwingSpeed;
             h.swingAngle = SwingAngle;
             h.SwingTarget = target;
             h.swingTargetRigid = targetBody;
-            h.Player = links.Player;
             h.PlayerMiss = miss;
             h.SackFloor = sack;
             h.FPSController = view;
         });
-        links.Player.SetActive(false);
         return new OpeningRig(rig, hanged, body, view, controller, target, holder.Owner, holder, miss, sack);
     }
 
+    /// <summary>
+    /// Joins the rig to the walking player it hands over to and to the touch controls, in the mode
+    /// the level is played in. The walking player waits switched off until the hand-over.
+    /// </summary>
+    public static void Link(OpeningRig rig, OpeningLinks links)
+    {
+        var h = rig.Hanged;
+        h.Player = links.Player;
+        h.CrouchBtn = links.CrouchButton;
+        h.DropBtn = links.DropButton;
+        rig.Trigger.DJstick = links.Stick;
+        rig.ViewController.PcControls = links.PcControls;
+        rig.ViewController.m_MouseLook.lockCursor = links.PcControls;
+        links.Player.SetActive(false);
+    }
+
     /// <summary>The hanging view: the player's own controller and look rig on a mover that never moves.</summary>
-    private static (SceneObject View, FirstPersonController Controller) View(Builder b, SceneObject figure, bool pcControls)
+    private static (SceneObject View, FirstPersonController Controller) View(Builder b, SceneObject figure)
     {
         var view = b.Group(ObjectNames.FPSController, figure, HangingFigure.Eye);
         // Hanging by the feet, the body cannot walk: the controller only turns the view.
@@ -138,7 +153,7 @@ public static class HangingRig
         });
         var controller = view.AddComponent<FirstPersonController>(c =>
         {
-            c.PcControls = pcControls;
+            c.PcControls = true;
             c.m_WalkSpeed = PlayerBuilder.WalkSpeed;
             c.m_RunSpeed = PlayerBuilder.RunSpeed;
             c.m_StepInterval = PlayerBuilder.StepInterval;
@@ -151,7 +166,7 @@ public static class HangingRig
             look.clampHorizontalRotation = true;
             look.MinimumY = -LookLimit;
             look.MaximumY = LookLimit;
-            look.lockCursor = pcControls;
+            look.lockCursor = true;
         });
         view.AddComponent<ForCamRotate>(r =>
         {
@@ -164,10 +179,12 @@ public static class HangingRig
         return (view, controller);
     }
 
-    private static HangTrigger Holder(Builder b, SceneObject group, Palette p, HangingLayout layout, SceneObject rig, SceneObject stick)
+    private static HangTrigger Holder(Builder b, SceneObject group, Palette p, HangingLayout layout, SceneObject rig, int layer)
     {
         float face = HangingLayout.HolderFace;
         var holder = b.Group(ObjectNames.HangHolder, group, new Vector3(-face - 0.15f, 0f, 0f));
+        // The player's view ray passes the volume, so it never hides what he looks at.
+        holder.Layer = layer;
         // The volume stands just clear of the post, from the floor nearly to the hook.
         holder.AddComponent<BoxCollider>(c =>
         {
@@ -176,11 +193,7 @@ public static class HangingRig
             c.Size = new Vector3(0.3f, 2.2f, 0.7f);
         });
         holder.AddComponent<Animator>(a => a.Controller = OpeningClips.Holder());
-        var trigger = holder.AddComponent<HangTrigger>(t =>
-        {
-            t.HangedPlayer = rig;
-            t.DJstick = stick;
-        });
+        var trigger = holder.AddComponent<HangTrigger>(t => t.HangedPlayer = rig);
 
         // A propped post under the beam the hook hangs from, with an iron strap at the height of the knock.
         float height = layout.HookHeight;
@@ -199,7 +212,7 @@ public static class HangingRig
         return trigger;
     }
 
-    private static void Chains(Builder b, SceneObject parent, Palette p, string name)
+    private static void Chains(Builder b, SceneObject parent, Palette p, string name, bool hook = true)
     {
         var chains = b.Group(name, parent);
         var chain = ChainMesh.Hanging(HangingLayout.ChainLength);
@@ -212,6 +225,7 @@ public static class HangingRig
             var ring = b.Group("Shackle", link, new Vector3(0f, -HangingLayout.ChainLength, 0f));
             ring.AddComponent<MeshRenderer>(r => { r.Mesh = shackle; r.Material = p.Iron; });
         }
+        if (!hook) return;
         b.Group("Hook", chains).AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Mesh.Combine(new (Mesh, Matrix4x4, Color?)[]

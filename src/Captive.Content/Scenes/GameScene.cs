@@ -11,7 +11,7 @@ using Captive.Game;
 namespace Captive.Content.Scenes;
 
 /// <summary>
-/// The level: the captor's house of the plan, the player standing in the cell, the touch
+/// The level: the captor's house of the plan, the player hanging on the hook in the cell, the touch
 /// controls, the game manager with its interface, and the storm at the house's windows.
 /// </summary>
 public static class GameScene
@@ -19,13 +19,14 @@ public static class GameScene
     public const string Name = "GameScene";
     public const int BuildIndex = 3;
 
-    /// <summary>Where the walking player stands when the level starts: in the cell.</summary>
+    /// <summary>Where the walking player stands once off the hook: in the cell, where the fall leaves him.</summary>
     public static PlayerStart Start
     {
         get
         {
             var cell = HousePlan.Default.Room(RoomId.Cell);
-            return new PlayerStart(cell.ToWorld(Cell.Start.Feet), Cell.Start.Yaw);
+            var local = Cell.Start(cell);
+            return new PlayerStart(cell.ToWorld(local.Feet), local.Yaw);
         }
     }
 
@@ -34,12 +35,12 @@ public static class GameScene
         Atmosphere(scene);
         var house = HouseBuilder.Build(b);
         var player = PlayerBuilder.Build(b, Start, pcControls);
-        TouchControls.Build(scene.World, player.Controller, shown: !pcControls);
+        var touch = TouchControls.Build(scene.World, player.Controller, shown: !pcControls);
         // Before the interface, which wires every captor of the scene to the player's capture.
         var captor = HouseCaptor.Build(b, house);
         var gm = GameSceneFlow.AddTo(b, house.Windows);
         var save = gm.Owner.GetComponent<Save>()!;
-        HouseWiring.Wire(house, player, save, scene.World.FindComponent<Thunder>());
+        HouseWiring.Wire(house, player, touch, save, scene.World.FindComponent<Thunder>());
         HouseCaptor.Wire(captor, save);
     }
 
