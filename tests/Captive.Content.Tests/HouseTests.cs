@@ -57,7 +57,7 @@ public class HouseTests
     }
 
     [Theory]
-    [InlineData(ObjectNames.HangedPlayer, TagNames.HangedPlayer, LayerNames.Default, false)]
+    [InlineData(ObjectNames.HangedPlayer, TagNames.HangedPlayer, LayerNames.Default, true)]
     [InlineData(ObjectNames.HangHolder, TagNames.Untagged, LayerNames.IgnorePlayerRaycast, true)]
     [InlineData(PlanNames.PlayerMiss, TagNames.Alarm, LayerNames.Default, false)]
     [InlineData(PlanNames.BedBody, TagNames.ActionObject, LayerNames.Default, true)]

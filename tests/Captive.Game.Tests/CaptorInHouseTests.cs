@@ -23,6 +23,7 @@ public class CaptorInHouseTests
             stored?.Invoke(World.Prefs);
             GameContent.Install(World, new ContentOptions());
             World.Scenes.LoadNow(GameScene.Name);
+            LevelStart.OffTheHook(World);
             Enemy = World.FindWithTag(TagNames.Enemy)!;
             Body = World.Find("PlayerRoot/Player/FPSController")!;
             before?.Invoke(this);

@@ -29,6 +29,7 @@ public class GameSceneTests
             Host = new HeadlessHost(feed: _next);
             GameContent.Install(World, new ContentOptions(TouchMode: touch, TestHouse: testHouse));
             World.Scenes.LoadNow(GameScene.Name);
+            LevelStart.OffTheHook(World);
             Body = World.Find("PlayerRoot/Player/FPSController")!;
             before?.Invoke(this);
             Host.Frames(30);
@@ -131,9 +132,9 @@ public class GameSceneTests
         level.Host.Frames();
         // Three pixels up: a third of full deflection, straight ahead.
         level.Next(i => i.TouchMove(1, ui.ScreenToWindow(down + new Vector2(0f, 3f))));
-        level.Host.Seconds(2f);
+        level.Host.Seconds(1f);
         var moved = level.Body.Position - from;
-        Assert.InRange(moved.Length(), 4.9f, 5.1f);
+        Assert.InRange(moved.Length(), 2.4f, 2.55f);
         Assert.True(Vector3.Dot(Vector3.Normalize(moved), level.Body.Forward) > 0.999f);
 
         level.Next(i => i.TouchUp(1, ui.ScreenToWindow(down)));

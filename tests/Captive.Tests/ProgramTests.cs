@@ -20,13 +20,14 @@ public class ProgramTests : IDisposable
 
     private const string BodyPath = "PlayerRoot/Player/FPSController";
     private const string CameraPath = BodyPath + "/FirstPersonCharacter/CameraHead/Main Camera";
-    // Where the level puts the player's body: on the cell's floor, looking across it to the far corner.
+    // Where the level puts the player's body once off the hook: on the cell's floor, looking into it.
     private static readonly Vector3 BodyStart = Captive.Content.Scenes.GameScene.Start.Feet + new Vector3(0f, Captive.Content.Player.PlayerBuilder.CenterAboveFeet, 0f);
     private static readonly float StartYaw = Captive.Content.Scenes.GameScene.Start.Yaw * MathF.PI / 180f;
 
-    /// <summary>Runs the level headless under an input script and returns the player's body as the dump shows it.</summary>
+    /// <summary>Runs the level headless under an input script, the player off the hook, and returns the player's body as the dump shows it.</summary>
     private JsonElement PlayerAfter(string script, int frames, params string[] more)
     {
+        File.WriteAllText(Prefs, "{ \"int\": { \"hookFree\": 1 } }");
         string scriptPath = Path.Combine(_dir, "player.txt");
         File.WriteAllText(scriptPath, script);
         string dump = Path.Combine(_dir, "player.json");
@@ -48,15 +49,15 @@ public class ProgramTests : IDisposable
     [Theory]
     [InlineData("--pc")]
     [InlineData("--touch")]
-    public void Two_seconds_of_W_walk_the_player_five_metres_ahead_on_the_floor(string mode)
+    public void A_second_of_W_walks_the_player_two_and_a_half_metres_ahead_on_the_floor(string mode)
     {
-        var body = PlayerAfter("1 key down W\n121 key up W\n", 150, mode);
+        var body = PlayerAfter("1 key down W\n61 key up W\n", 90, mode);
         var moved = Vec(body, "position") - BodyStart;
         var controller = Fields(body, "FirstPersonController");
         if (mode == "--pc")
         {
-            // Walking speed 2.5 for two seconds along the body's forward.
-            Assert.InRange(moved.Length(), 4.9f, 5.1f);
+            // Walking speed 2.5 for a second along the body's forward.
+            Assert.InRange(moved.Length(), 2.45f, 2.55f);
             Assert.InRange(Vector3.Dot(Vector3.Normalize(moved), new Vector3(MathF.Sin(StartYaw), 0f, MathF.Cos(StartYaw))), 0.999f, 1.0001f);
         }
         else

@@ -35,14 +35,20 @@ public class WindowTests : IDisposable
     public void Sixty_frames_in_a_window_leave_a_picture_of_the_lit_room()
     {
         string shot = Path.Combine(_dir, "shot.png");
+        // Off the hook, standing in the cell, as a restart finds him.
+        Directory.CreateDirectory(Path.Combine(_dir, "captive"));
+        File.WriteAllText(Path.Combine(_dir, "captive", "prefs.json"), "{ \"int\": { \"hookFree\": 1 } }");
         var (code, err) = RunProgram("--scene", "GameScene", "--frames", "60", "--screenshot", shot, "--window", "640x360");
         Assert.True(code == 0, err);
 
         var picture = new Picture(shot);
         Assert.Equal((640, 360), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 500, "the picture is nearly blank");
-        // The hall lamp hangs at the top centre of the view; the floor below it is lit, the ceiling corner dark.
-        float lamp = Picture.Luminance(picture.Mean(0.48f, 0.16f));
+        // The cell's bulb hangs at the top of the view, a little left of centre, swaying on its flex; the ceiling corner is dark.
+        float lamp = 0f;
+        for (float u = 0.36f; u <= 0.45f; u += 0.01f)
+            for (float v = 0.02f; v <= 0.14f; v += 0.02f)
+                lamp = MathF.Max(lamp, Picture.Luminance(picture.Mean(u, v)));
         float corner = Picture.Luminance(picture.Mean(0.02f, 0.02f));
         Assert.True(lamp > corner + 40, $"lamp {lamp} should outshine the dark corner {corner}");
     }

@@ -19,7 +19,9 @@ public static class EnemyCapture
     /// <summary>Every captor of the scene with its player (switched off or not); nothing when either is missing.</summary>
     public static LosePlayer? WireLevel(Scene scene, CaptureScreens screens)
     {
-        var player = Of<FirstPersonController>(scene).FirstOrDefault();
+        // The walking player's, not the hanging view's: the one with the inventory.
+        var player = Of<FirstPersonController>(scene).FirstOrDefault(c => c.GetComponent<Inventory>() is not null)
+            ?? Of<FirstPersonController>(scene).FirstOrDefault();
         if (player is null) return null;
         LosePlayer? lose = null;
         foreach (var cues in Of<CaptureCues>(scene)) lose = Wire(player.Owner, cues, screens);

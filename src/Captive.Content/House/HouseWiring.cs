@@ -14,9 +14,8 @@ namespace Captive.Content.House;
 /// </summary>
 public static class HouseWiring
 {
-    public static void Wire(HouseParts house, PlayerRig player, TouchControlsRig touch, Save save, Thunder? storm)
+    public static void Wire(HouseParts house, PlayerRig player, Save save, Thunder? storm)
     {
-        Opening(house, player, touch);
         Restore(house, player, save);
         Decoy(house, player, save);
         HidingPlace.Watch(house.Cell.DirtBucket, player.Body);
@@ -77,7 +76,10 @@ public static class HouseWiring
         list.AddRange(entries);
     }
 
-    /// <summary>The rig on the hook hands over to the walking player; the level opens on the hook.</summary>
+    /// <summary>
+    /// The rig on the hook hands over to the walking player; the level opens on the hook. Before the
+    /// interface is built, which reads the control mode off the view that is live.
+    /// </summary>
     public static void Opening(HouseParts h, PlayerRig player, TouchControlsRig touch) =>
         Content.Opening.HangingRig.Link(h.Cell.Rig, new Content.Opening.OpeningLinks(
             player.Player, touch.Joystick.Owner, touch.Crouch.Owner, touch.Drop.Owner, player.Controller.PcControls));

@@ -52,8 +52,13 @@ public sealed class HangingLayout
     /// <summary>The eye when the rig reaches the holder, from the hook.</summary>
     public static Vector3 EyeAtHolder => Vector3.Transform(Ankles + Vector3.Transform(HangingFigure.Eye, HeadDown), AtHolder);
 
-    /// <summary>Where the player stands after the fall: feet on the floor, facing +x, away from the holder.</summary>
-    public PlayerStart Standing => new(new Vector3(Hook.X + EyeAtHolder.X + StandShift, FloorY, Hook.Z), 90f);
+    /// <summary>The way he faces once up from the floor: +x, away from the holder.</summary>
+    public const float FallYaw = 90f;
+    /// <summary>The way he faces when the walking player takes over: +z, into the room.</summary>
+    public const float StandYaw = 0f;
+
+    /// <summary>Where the player stands after the fall: feet on the floor, facing into the room.</summary>
+    public PlayerStart Standing => new(new Vector3(Hook.X + EyeAtHolder.X + StandShift, FloorY, Hook.Z), StandYaw);
 
     /// <summary>How far towards +x the player ends up from where his eyes were at the holder.</summary>
     public const float StandShift = 0.52f;

@@ -126,14 +126,16 @@ public static class OpeningClips
     {
         var rig = HangingLayout.AtHolder;
         var unturn = Quaternion.Inverse(rig);
-        int samples = (int)MathF.Ceiling(StoodUp * KeyRate);
+        int samples = (int)MathF.Ceiling(LookedAround * KeyRate);
         var positions = new (float, Vector3)[samples + 2];
         var rotations = new (float, Quaternion)[samples + 2];
         for (int i = 0; i <= samples; i++)
         {
-            float t = MathF.Min(i / KeyRate, StoodUp);
+            float t = MathF.Min(i / KeyRate, LookedAround);
             var (eye, turn) = EyePath(layout, t);
-            Quaternion body = Angles.AxisAngle(Vector3.UnitZ, turn) * HangingLayout.HeadDown;
+            // A turn about the vertical is one in the room, so it is undone from the rig's own turn.
+            var yaw = unturn * Angles.AxisAngle(Vector3.UnitY, Yaw(t)) * rig;
+            Quaternion body = yaw * Angles.AxisAngle(Vector3.UnitZ, turn) * HangingLayout.HeadDown;
             positions[i] = (t, Vector3.Transform(eye, unturn) - Vector3.Transform(HangingFigure.Eye, body));
             rotations[i] = (t, body);
         }
@@ -141,6 +143,13 @@ public static class OpeningClips
         rotations[^1] = (FallLength, rotations[samples].Item2);
         clip.Position(Body, Interpolation.Linear, positions);
         clip.Rotation(Body, Interpolation.Linear, rotations);
+    }
+
+    /// <summary>Standing, he turns from the wall in front of him to face into the room.</summary>
+    public static float Yaw(float t)
+    {
+        float u = Math.Clamp((t - StoodUp) / (LookedAround - StoodUp), 0f, 1f);
+        return (HangingLayout.StandYaw - HangingLayout.FallYaw) * u * u * (3f - 2f * u);
     }
 
     /// <summary>The eye from the hook, and its turn about z from head-down facing −x, at <paramref name="t"/> seconds.</summary>

@@ -36,11 +36,12 @@ public static class GameScene
         var house = HouseBuilder.Build(b);
         var player = PlayerBuilder.Build(b, Start, pcControls);
         var touch = TouchControls.Build(scene.World, player.Controller, shown: !pcControls);
+        HouseWiring.Opening(house, player, touch);
         // Before the interface, which wires every captor of the scene to the player's capture.
         var captor = HouseCaptor.Build(b, house);
         var gm = GameSceneFlow.AddTo(b, house.Windows);
         var save = gm.Owner.GetComponent<Save>()!;
-        HouseWiring.Wire(house, player, touch, save, scene.World.FindComponent<Thunder>());
+        HouseWiring.Wire(house, player, save, scene.World.FindComponent<Thunder>());
         HouseCaptor.Wire(captor, save);
     }
 

@@ -81,8 +81,12 @@ public sealed class EnemyVision : Behaviour
             animator.Evaluate(0f);
         }
         if (!ChaseThePlayer()) return;
-        // Still on the hook: his touch must take the hanging body.
-        if (Player!.Name == ObjectNames.HangedPlayer && SpottedObject is not null) SpottedObject.Tag = TagNames.HangedPlayer;
+        // Still on the hook: the swing freezes, and his touch must take the hanging body.
+        if (Player!.Name == ObjectNames.HangedPlayer)
+        {
+            FreezeTheSwing();
+            if (SpottedObject is not null) SpottedObject.Tag = TagNames.HangedPlayer;
+        }
         StopSequence(spottedFalse);
         Spotted = true;
         GetComponent<HorseSounds>()?.Sound1();
@@ -108,6 +112,13 @@ public sealed class EnemyVision : Behaviour
     {
         yield return Wait.Seconds(10f);
         Spotted = false;
+    }
+
+    private void FreezeTheSwing()
+    {
+        var holder = Find(ObjectNames.HangHolder)?.GetComponent<HangTrigger>();
+        if (holder is null) _warn.Say(this, ObjectNames.HangHolder, "no \"HangHolder\" with a HangTrigger: the swing goes on while he comes");
+        else holder.JoystickOff();
     }
 
     private void OpenHolePasses()
