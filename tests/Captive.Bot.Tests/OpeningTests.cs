@@ -31,7 +31,8 @@ public class OpeningTests
         };
         // Hidden in keyboard-and-mouse mode, so not found by name.
         var controls = w.AllObjects().First(o => o.Name == ObjectNames.Controls);
-        var rig = HangingRig.Build(b, null, new HangingLayout(Hook), new OpeningLinks(
+        var rig = HangingRig.Build(b, null, new HangingLayout(Hook));
+        HangingRig.Link(rig, new OpeningLinks(
             w.Find("PlayerRoot/Player")!, controls.FindChild("Joystick")!, controls.FindChild("CrouchButton")!,
             controls.FindChild("DropButton")!, !touch));
         Pad.Place(w, "PadA", "a", StoreSpot);

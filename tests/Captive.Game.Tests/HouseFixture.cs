@@ -23,6 +23,8 @@ internal sealed class HouseFixture
     {
         Log = new DebugLog();
         Prefs = new PreferenceStore(null, Log);
+        // Down from the hook, as a restart after the fall finds the house: the sack on the floor.
+        Prefs.SetInt(CheckpointKeys.HookFree, 1);
         var world = new World(new WorldOptions { Seed = seed, Prefs = Prefs, Log = Log });
         Host = new HeadlessHost(world, feed: _input);
         GameContent.Install(world, new ContentOptions(TouchMode: false));
