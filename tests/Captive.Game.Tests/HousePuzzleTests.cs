@@ -53,7 +53,7 @@ public class HousePuzzleTests
     }
 
     [Fact]
-    public void Bolts_out_of_the_cage_and_the_chest_open_them_and_hidden_under_the_bed_store_the_checkpoint()
+    public void Bolts_out_of_the_cage_and_the_chest_open_them_hidden_under_the_bed_they_store_their_checkpoint_and_the_floor_is_dug()
     {
         var h = new HouseFixture();
         h.Take(h.LaidDown(PlanNames.Entry(PlanNames.ScrewDriverTool, 0), WorkshopMiddle));
@@ -95,6 +95,12 @@ public class HousePuzzleTests
         h.Work(hide);
         Assert.True(h.Stored(CheckpointKeys.BoltDroped));
         Assert.Equal(0, h.Dirt.DirtCount);
+        h.Work(hide);
+        Assert.Equal(8, h.Inventory.DropedBolt);
+
+        // The open cage lets the shovel at the floor beneath it.
+        h.Work(floor);
+        Assert.True(h.Stored(CheckpointKeys.DigedFloor));
         h.AssertNoFaults();
     }
 
