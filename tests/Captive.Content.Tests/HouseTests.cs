@@ -61,7 +61,7 @@ public class HouseTests
     [InlineData(ObjectNames.HangHolder, TagNames.Untagged, LayerNames.IgnorePlayerRaycast, true)]
     [InlineData(PlanNames.PlayerMiss, TagNames.Alarm, LayerNames.Default, false)]
     [InlineData(PlanNames.BedBody, TagNames.ActionObject, LayerNames.Default, true)]
-    [InlineData(PlanNames.Hook, TagNames.ActionObject, LayerNames.Default, true)]
+    [InlineData(PlanNames.Hook, TagNames.ActionObject, LayerNames.TransparentFX, true)]
     [InlineData(PlanNames.SackFloor, TagNames.ActionObject, LayerNames.Default, Cell.SackOnFloorAtStart)]
     [InlineData(ObjectNames.HideBolt, TagNames.Untagged, LayerNames.IgnorePlayerRaycast, true)]
     [InlineData(PlanNames.DirtBucket, TagNames.Untagged, LayerNames.IgnorePlayerRaycast, true)]

@@ -39,6 +39,9 @@ public class NavigationBakeTests
     [InlineData("walk-through", true)]
     [InlineData("not walkable", false)]
     [InlineData("under a mover", true)]
+    // Where an open door's leaf lies: nothing in play, but kept off the mesh.
+    [InlineData("disabled, carving", false)]
+    [InlineData("trigger, carving", false)]
     public void A_wall_across_a_corridor_blocks_unless_the_bake_leaves_its_collider_out(string kind, bool passes)
     {
         Floor(0, 0, 10, 3);
@@ -55,6 +58,14 @@ public class NavigationBakeTests
             case "walk-through": holder.AddComponent<NavigationModifier>(m => m.Mode = NavigationMode.WalkThrough); break;
             case "not walkable": holder.AddComponent<NavigationModifier>(m => m.Mode = NavigationMode.NotWalkable); break;
             case "under a mover": holder.AddComponent<CharacterMover>(); break;
+            case "disabled, carving":
+                collider.Enabled = false;
+                wall.AddComponent<NavigationModifier>(m => m.Mode = NavigationMode.Carve);
+                break;
+            case "trigger, carving":
+                collider.IsTrigger = true;
+                wall.AddComponent<NavigationModifier>(m => m.Mode = NavigationMode.Carve);
+                break;
         }
         _world.Navigation.Bake();
         var status = Path(new Vector3(1, 0, 1.5f), new Vector3(9, 0, 1.5f));

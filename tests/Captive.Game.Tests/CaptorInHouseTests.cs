@@ -81,12 +81,19 @@ public class CaptorInHouseTests
         public void AssertNoFaults() => Assert.True(World.Log.Errors + World.Log.Warnings == 0, string.Join("\n", World.Log.Recent()));
     }
 
+    /// <summary>Off the hook and the decoy hung and covered: the house as the player works in it.</summary>
+    private static void Decoyed(PreferenceStore prefs)
+    {
+        prefs.SetInt(CheckpointKeys.HookFree, 1);
+        prefs.SetInt(CheckpointKeys.CoverBody, 1);
+    }
+
     private static readonly string[] TheDoorsForHim = { PlanNames.CellDoor, PlanNames.WorkshopDoor, PlanNames.FrontDoor };
 
     /// <summary>His round with the player shut in the study: each stop in order until he is back at the first, and the seconds it took.</summary>
     private static (List<int> Stops, float Seconds, HashSet<string> Opened, Level Level) Round(int seed)
     {
-        var level = new Level(seed, l => l.Place(2.5f, 13.5f, 0f));
+        var level = new Level(seed, l => l.Place(2.5f, 13.5f, 0f), Decoyed);
         var stops = new List<int>();
         var opened = new HashSet<string>();
         var doors = TheDoorsForHim.Select(n => (n, level.Named(n).GetComponent<Animator>()!)).ToArray();
@@ -110,7 +117,9 @@ public class CaptorInHouseTests
     {
         var (stops, took, opened, level) = Round(seed: 5);
 
-        Assert.Equal(Enumerable.Range(0, level.Brain.Waypoints.Count).Append(0), stops);
+        // From the kitchen, where the restore puts him, on from the stop after the restored index all the way round.
+        int count = level.Brain.Waypoints.Count, first = Save.EnemyWayAfterHook + 1;
+        Assert.Equal(Enumerable.Range(0, count + 1).Select(i => (first + i) % count), stops);
         Assert.Equal(TheDoorsForHim.ToHashSet(), opened);
         // Back in the hall every door he went through has shut behind him.
         Assert.All(TheDoorsForHim, n => Assert.False(level.Named(n).GetComponent<Animator>()!.GetBool(Doors.OpenParameter), n));
@@ -125,27 +134,32 @@ public class CaptorInHouseTests
     public void A_player_standing_in_his_path_is_seen_chased_and_caught_and_told_he_was_seen()
     {
         // At the west end of the prison corridor, the way he walks after the hall.
-        var level = new Level(seed: 2, l => l.Place(0.7f, 7f, 90f));
+        var level = new Level(seed: 2, l => l.Place(0.7f, 7f, 90f), Decoyed);
 
         level.Until(() => level.Brain.Alarmed, 90f, "the sighting");
         Assert.Equal(level.Body, level.Brain.target);
         Assert.True(level.Enemy.GetComponent<EnemyVision>()!.Spotted);
+        CaughtAndTold(level, hint: 3);
+    }
+
+    /// <summary>His touch catches the player, the capture plays and the lose screen shows that one hint.</summary>
+    private static void CaughtAndTold(Level level, int hint)
+    {
         level.Until(() => level.Lose.Catched, 10f, "the catch");
         level.Until(() => level.LoseScreen.ActiveInHierarchy, 10f, "the lose screen");
-
-        Assert.Equal(3, level.Character.LoseHints);
+        Assert.Equal(hint, level.Character.LoseHints);
         var hints = level.LoseScreen.GetComponentInChildren<LoseHints>()!.Hints;
-        for (int i = 0; i < hints.Count; i++) Assert.Equal(i == 3, hints[i]!.ActiveSelf);
+        for (int i = 0; i < hints.Count; i++) Assert.Equal(i == hint, hints[i]!.ActiveSelf);
         level.AssertNoFaults();
     }
 
     [Fact]
     public void A_mug_broken_near_him_brings_him_over_angry_he_throws_out_the_key_and_the_player_takes_it()
     {
-        // The player waits in the pantry, out of his sight, for the stop in the kitchen.
-        var level = new Level(seed: 4, l => l.Place(13.6f, 14.2f, 0f));
-        var kitchenStop = level.Brain.Waypoints[1]!;
-        level.Until(() => level.Brain.State == PatrolState.Pausing && level.Brain.target == kitchenStop, 60f, "his stop in the kitchen");
+        // He starts in the kitchen, where the restore puts him; the player waits in the pantry, out of his sight.
+        var level = new Level(seed: 4, l => l.Place(13.6f, 14.2f, 0f), Decoyed);
+        level.Host.Frames(30);
+        Assert.Equal(PatrolState.Pausing, level.Brain.State);
 
         var mug = level.Named(PlanNames.Mug);
         var body = mug.GetComponent<Engine.Physics.RigidBody>()!;
@@ -175,5 +189,24 @@ public class CaptorInHouseTests
         Assert.Equal(1, level.World.Prefs.GetInt(CheckpointKeys.GetKey1, 0));
         Assert.False(level.Lose.Catched);
         level.AssertNoFaults();
+    }
+
+    [Fact]
+    public void Off_the_hook_with_no_body_hung_in_his_place_he_finds_the_hook_empty_and_catches_the_player_in_the_cell()
+    {
+        // In the corner behind the cell door once it stands open, out of his sight from the corridor.
+        var level = new Level(seed: 3, l => l.Place(4.05f, 5.45f, 200f), p => p.SetInt(CheckpointKeys.HookFree, 1));
+        var miss = level.Named(PlanNames.PlayerMiss);
+        Assert.True(miss.ActiveInHierarchy);
+        Assert.Equal(TagNames.Alarm, miss.Tag);
+        var vision = level.Enemy.GetComponent<EnemyVision>()!;
+        var cell = Content.House.HousePlan.Default.Room(Content.House.RoomId.Cell).Area;
+
+        level.Until(() => vision.Spotted, 120f, "the sighting");
+        // At the cell's door on his round, the door open for him.
+        Assert.True(cell.Contains(level.Enemy.Position.X, level.Enemy.Position.Z - 1.2f), $"he spotted from {level.Enemy.Position}");
+        Assert.Equal(level.Body, level.Brain.target); // the chase goes to the player, not to the hook
+        // The empty hook gave him away: had he seen the player first, the hint would be 3.
+        CaughtAndTold(level, hint: HangedPlayer.FreedHint);
     }
 }

@@ -113,9 +113,8 @@ public static class EnemyBuilder
         {
             v.Rays = rays.ToList<SceneObject?>();
             v.Range = SightRange;
-            // The rays pass through the triggers of waypoints and doors.
-            int pass = b.Scene.World.Layers.IndexOf(LayerNames.IgnorePlayerRaycast);
-            v.IgnoreRaycast = pass >= 0 ? 1 << pass : 0;
+            // The rays pass through the triggers of waypoints and doors, and the hook's volume.
+            v.IgnoreRaycast = Mask(b, LayerNames.IgnorePlayerRaycast) | Mask(b, LayerNames.TransparentFX);
         });
         root.AddComponent<HorseSounds>(h => h.Sounds = Voices(b, rig.Head));
         var scream = Sound(b, "Scream", rig.Head, SoundNames.Scream, spatial: true);
@@ -127,6 +126,8 @@ public static class EnemyBuilder
         });
         return new EnemyParts(root, brain, character, vision, agent, cues, rig, rays, scream, suspense);
     }
+
+    private static int Mask(Builder b, string layer) => b.Scene.World.Layers.IndexOf(layer) is >= 0 and var i ? 1 << i : 0;
 
     /// <summary>The sight rays: objects under the head, each looking along its own forward axis.</summary>
     private static List<SceneObject> SightRays(Builder b, SceneObject head)

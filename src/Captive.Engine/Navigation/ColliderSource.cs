@@ -6,7 +6,7 @@ namespace Captive.Engine.Navigation;
 /// <summary>
 /// Reads the static colliders of a world into bake geometry: enabled, not triggers, on active
 /// objects that neither have a rigid body nor ride on a character mover, and not left out by a
-/// <see cref="NavigationModifier"/>. It reads
+/// <see cref="NavigationModifier"/>; and any collider a carving modifier covers. It reads
 /// each collider's pose from its object, so it works before the physics world has placed them
 /// (a scene bakes after it is built, before anything wakes).
 /// </summary>
@@ -20,8 +20,14 @@ internal static class ColliderSource
             var comps = o.Components;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not Collider c || !c.Enabled || c.IsDestroyed || c.IsTrigger || c.AttachedBody is not null || RidesMover(o)) continue;
+                if (comps[i] is not Collider c || c.IsDestroyed || c.AttachedBody is not null || RidesMover(o)) continue;
                 var mode = NavigationModifier.For(o);
+                if (mode == NavigationMode.Carve)
+                {
+                    Add(c.Describe(o.Position, o.Rotation, o.LossyScale), floor: false, into);
+                    continue;
+                }
+                if (!c.Enabled || c.IsTrigger) continue;
                 if (mode == NavigationMode.WalkThrough && !walkThroughBlocks) continue;
                 Add(c.Describe(o.Position, o.Rotation, o.LossyScale), floor: mode != NavigationMode.NotWalkable, into);
             }

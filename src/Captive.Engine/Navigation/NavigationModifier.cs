@@ -11,6 +11,11 @@ public enum NavigationMode
     WalkThrough,
     /// <summary>Still an obstacle, but none of its tops is floor (a table, a bed, a crate to stay off).</summary>
     NotWalkable,
+    /// <summary>
+    /// Kept clear of the mesh though nothing solid stands there: its colliders count as obstacles
+    /// even when switched off or triggers (where a door's leaf lies once it swings open).
+    /// </summary>
+    Carve,
 }
 
 /// <summary>

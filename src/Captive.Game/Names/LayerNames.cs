@@ -15,4 +15,6 @@ public static class LayerNames
     public const string PickAxe = "PickAxe";
     /// <summary>The player's body: it passes through tools, so a tool falling from the hand is not trodden through the floor.</summary>
     public const string Player = "Player";
+    /// <summary>What the player acts on but the captor looks through: the hook's volume round what hangs there or is missing from it.</summary>
+    public const string TransparentFX = "TransparentFX";
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Captive.Content.Building;
 using Captive.Engine;
 using Captive.Engine.Audio;
+using Captive.Engine.Navigation;
 using Captive.Engine.Physics;
 using Captive.Engine.Rendering;
 
@@ -107,6 +108,23 @@ public static class DoorLeaf
         leaf.Flush(ctx.Scene, hinge, door.Name);
         if (solid) ctx.Solid(Solid, hinge, center, new Vector3(w, h, t));
         return hinge;
+    }
+
+    /// <summary>
+    /// Where the leaf lies once it has swung open, kept off the captor's walkable mesh: the door
+    /// itself is left out of it, so without this his paths would run through the open leaf. It
+    /// is no collider in play, only in the bake.
+    /// </summary>
+    public static void SwingClear(RoomContext ctx, SceneObject door, float width)
+    {
+        var swing = ctx.B.Group("LeafSwing", door, new Vector3(-width / 2f, 0f, width / 2f));
+        swing.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = new Vector3(0f, 1f, 0f);
+            c.Size = new Vector3(Thickness + 0.1f, 2f, width);
+            c.Enabled = false;
+        });
+        swing.AddComponent<NavigationModifier>(m => m.Mode = NavigationMode.Carve);
     }
 
     /// <summary>A sound child that plays each time it is switched on (the door's clips switch it).</summary>

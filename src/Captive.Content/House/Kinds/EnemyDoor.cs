@@ -36,6 +36,7 @@ public static class EnemyDoor
         door.AddComponent<NavigationModifier>(m => m.Mode = NavigationMode.WalkThrough);
         DoorLeaf.Frame(ctx, local, yaw, d.Width, d.Height, ctx.P.DarkWood);
         var hinge = DoorLeaf.Leaf(ctx, door, d.Width, d.Height, style, solid: true);
+        DoorLeaf.SwingClear(ctx, door, d.Width);
         var open = DoorLeaf.Sound(ctx, door, DoorLeaf.OpenSound, ctx.B.Sounds[SoundNames.DoorOpen]);
         var shut = DoorLeaf.Sound(ctx, door, DoorLeaf.ShutSound, ctx.B.Sounds[SoundNames.DoorClose]);
         door.AddComponent<Animator>(a => a.Controller = HouseAnimations.HingedDoor(d.Name, DoorLeaf.Hinge, DoorLeaf.OpenYaw, 1f, DoorLeaf.OpenSound, DoorLeaf.ShutSound));

@@ -31,6 +31,8 @@ public static class Hook
         float hookY = ctx.Ceiling - drop;
         var hook = ctx.Group("Hook", floorPoint with { Y = hookY });
         hook.Tag = TagNames.ActionObject;
+        // Around the rig and the empty shackles, which the captor must see through it.
+        hook.Layer = ctx.Layer(LayerNames.TransparentFX);
         hook.AddComponent<BoxCollider>(c =>
         {
             c.Center = new Vector3(0f, -1f, 0f);

@@ -60,6 +60,7 @@ public static class LockedDoor
             });
         DoorLeaf.Frame(ctx, local, yaw, d.Width, d.Height, style == DoorStyle.Metal ? ctx.P.Iron : ctx.P.DarkWood);
         var hinge = DoorLeaf.Leaf(ctx, door, d.Width, d.Height, style, solid: opensForEnemy);
+        if (opensForEnemy) DoorLeaf.SwingClear(ctx, door, d.Width);
         var theLock = Lock(ctx, hinge, d.Width, style, lockName);
         // The leaf's solid hangs on the lock: the key that takes the lock off frees the leaf for
         // good, so the captor shutting the door behind him can never shut in the player who has it.

@@ -57,11 +57,14 @@ public sealed partial class Save
         var rig = Need(HangedPlayer);
         var enemy = Need(Enemy);
         var way = Component<AICharacterControl>(enemy);
+        var body = Component<ThirdPersonCharacter>(enemy);
         var place = Need(EnemyNewPosition).Position;
         rig.SetActive(false);
         foreach (var o in shown) o.SetActive(true);
         enemy.Position = place;
         way.WayIndex = EnemyWayAfterHook;
+        // As the hand-over left it: caught later for nothing newer, the player is told of the empty hook, not of hanging there.
+        body.LoseHints = Game.HangedPlayer.FreedHint;
     }
 
     private void RestoreCoverBody()
