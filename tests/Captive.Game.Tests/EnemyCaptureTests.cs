@@ -169,6 +169,23 @@ public class EnemyCaptureTests
     }
 
     [Fact]
+    public void Without_the_marker_or_the_overlay_the_capture_still_ends_on_the_lose_screen_and_the_log_names_each_once_by_its_owner()
+    {
+        var f = Meeting(before: f =>
+        {
+            f.Enemy.Rig.FaceMarker.SetActive(false);
+            f.Screens!.BlackScreen.Tag = TagNames.Untagged;
+        });
+        Chase(f, f.Player!.Body);
+
+        f.SecondsUntil(() => Shown(f.Screens!.Lose), 8f, "the lose screen");
+
+        var log = f.World.Log.Recent();
+        Assert.Single(log, l => l.Contains(f.Player.Body.Path + ": ") && l.Contains(ObjectNames.ViewDirectionMarker));
+        Assert.Single(log, l => l.Contains(f.Root.Path + ": ") && l.Contains(TagNames.BlackScreen));
+    }
+
+    [Fact]
     public void Every_hint_the_game_writes_has_its_own_words()
     {
         Assert.Equal(7, LoseScreen.HintTexts.Count);

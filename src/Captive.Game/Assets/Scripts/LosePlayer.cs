@@ -128,7 +128,12 @@ public sealed class LosePlayer : Behaviour
     private void TurnToMarker()
     {
         viewDirectionMarker = Find(ObjectNames.ViewDirectionMarker);
-        if (viewDirectionMarker is null) return;
+        if (viewDirectionMarker is null)
+        {
+            // Looked for again next frame: it may only be switched off for now.
+            _warn.Say(this, ObjectNames.ViewDirectionMarker, "no \"ViewDirectionMarker\" to turn the caught player to; he stays facing as he is");
+            return;
+        }
         var marker = viewDirectionMarker.Position;
         float share = Math.Clamp(TurnRate * Time.Delta, 0f, 1f);
 
