@@ -36,7 +36,7 @@ public sealed class Autoplayer : IInputFeed
         _senses = new Senses(world);
         _ads = new AdCloser(_senses);
         _controls = new KeyboardMouse(_senses);
-        _bot = new BotContext(_senses, _controls);
+        _bot = new BotContext(_senses, _controls, plan.Hideouts);
         _runner = new PlanRunner(plan, _bot);
         if (goal is not null && plan.IndexOf(goal) < 0)
             Outcome = new AutoplayOutcome(false, $"autoplay: the plan has no stretch that stores \"{goal}\" yet", 0);
@@ -117,7 +117,7 @@ public sealed class Autoplayer : IInputFeed
             _controls.ReleaseAll(input);
             _runnerScene = _senses.Scene;
             _controls = _senses.Controller!.PcControls ? new KeyboardMouse(_senses) : new TouchScreen(_senses);
-            _bot = new BotContext(_senses, _controls);
+            _bot = new BotContext(_senses, _controls, _plan.Hideouts);
             _runner = new PlanRunner(_plan, _bot);
         }
         if (!_controls.CanTurn)

@@ -13,5 +13,5 @@ public static class LevelPlan
         CellAndStorage.ScrewDriver,
         CellAndStorage.SawedDoor,
         Bolts.Shovel, Bolts.Cage, Bolts.Hidden, Crawl.Floor, KeyOne.Key, KeyOne.Door, Study.PickAxe, Study.SafeWall, Study.KeyTwo, Escape.Out,
-    ]);
+    ]) { Hideouts = Hideouts.All };
 }

@@ -9,14 +9,15 @@ using Captive.Game;
 namespace Captive.Bot.Tests;
 
 /// <summary>
-/// The level as the program loads it, headless, with the bot as its only input. A test may add
-/// fixture objects after the load and look at every frame as it passes.
+/// The level as the program loads it, headless, with the bot as its only input: the captor's
+/// house with <c>level</c>, else the small house of the bot's own tests. A test may add fixture
+/// objects after the load and look at every frame as it passes.
 /// </summary>
 internal sealed class BotRun
 {
     private readonly Recorder _recorder;
 
-    public BotRun(BotPlan plan, string? goal, int seed = 1, Action<PreferenceStore>? stored = null, Action<World>? fixtures = null, bool touch = false)
+    public BotRun(BotPlan plan, string? goal, int seed = 1, Action<PreferenceStore>? stored = null, Action<World>? fixtures = null, bool touch = false, bool level = false)
     {
         var log = new DebugLog();
         var prefs = new PreferenceStore(null, log);
@@ -25,7 +26,7 @@ internal sealed class BotRun
         Bot = new Autoplayer(world, plan, goal);
         _recorder = new Recorder(Bot);
         Host = new HeadlessHost(world, feed: _recorder);
-        GameContent.Install(world, new ContentOptions(TouchMode: touch, TestHouse: true));
+        GameContent.Install(world, new ContentOptions(TouchMode: touch, TestHouse: !level));
         world.Scenes.LoadNow(SceneNames.GameScene);
         fixtures?.Invoke(world);
     }

@@ -25,8 +25,7 @@ public class CaptorTests
     private bool SeenWithin(Captor captor, Vector3 feet, float seconds)
     {
         captor.Predict(seconds, _poses);
-        Vector3[] body = [feet + new Vector3(0f, 0.9f, 0f), feet + new Vector3(0f, 1.6f, 0f)];
-        return _poses.Any(p => captor.Sees(p, body));
+        return _poses.Any(p => captor.Sees(p, feet, Guard.Standing));
     }
 
     [Theory]

@@ -62,6 +62,12 @@ public sealed record Targetable(Target Target) : Condition
     public override string ToString() => $"{Target} can be acted on";
 }
 
+/// <summary>The player hangs on the hook, as the level opens before he is free.</summary>
+public sealed record OnTheHook : Condition
+{
+    public override string ToString() => "the player hangs on the hook";
+}
+
 /// <summary>The player is crouched.</summary>
 public sealed record Crouched : Condition
 {

@@ -6,8 +6,9 @@ namespace Captive.Bot.Running;
 /// <summary>What every running step shares: the senses, the controls, the walker and the progress clock.</summary>
 internal sealed class BotContext
 {
-    public BotContext(Senses senses, IControls controls)
+    public BotContext(Senses senses, IControls controls, IReadOnlyList<Mark>? hideouts = null)
     {
+        Hideouts = hideouts ?? [];
         Senses = senses;
         Controls = controls;
         Meshes = new PlayerMeshes(senses);
@@ -21,6 +22,9 @@ internal sealed class BotContext
     public PlayerMeshes Meshes { get; }
     public Aimer Aimer { get; }
     public Guard Guard { get; }
+
+    /// <summary>Places the plan knows the captor's round never looks into.</summary>
+    public IReadOnlyList<Mark> Hideouts { get; }
 
     /// <summary>Game time of the last progress: a step ended, or one came nearer its end.</summary>
     public double LastProgress { get; private set; }
@@ -39,6 +43,7 @@ internal sealed class BotContext
         TagCount c => Senses.World.FindAllWithTag(c.Tag).Count >= c.Count,
         Near n => Running.Walker.FlatDistance(Senses.Position, Locate(n.Mark) ?? new System.Numerics.Vector3(float.NaN)) <= n.Distance,
         Crouched => Senses.Crouched,
+        OnTheHook => Senses.Hanging,
         PilesLying p => Senses.Piles().Count >= p.Count,
         InHand h => Senses.InHand(h.Layer),
         CarryingDirt => Senses.Inventory?.Dirt == 1,

@@ -42,21 +42,39 @@ internal sealed class Captor(Senses senses)
     public float HalfFan => Sight().HalfFan;
 
     private SceneObject? _sightOf;
-    private (float Range, float HalfFan) _sight = (DefaultRange, DefaultHalfFan);
+    private SightFan _sight = SightFan.Unknown;
 
-    /// <summary>His sight as his fan of rays has it, read once for each captor.</summary>
-    private (float Range, float HalfFan) Sight()
+    /// <summary>
+    /// His sight as his fan of rays has it, read once for each captor: how far, how wide, and the
+    /// downward tilts of its rows (a body lower than one row and higher than the next slips between).
+    /// </summary>
+    private SightFan Sight()
     {
         var body = Body;
         if (body is null || ReferenceEquals(body, _sightOf)) return _sight;
         _sightOf = body;
-        _sight = (DefaultRange, DefaultHalfFan);
+        _sight = SightFan.Unknown;
         if (body.GetComponent<EnemyVision>() is not { } vision || vision.Rays.Count == 0) return _sight;
-        float heading = Senses.Heading(body.Forward), spread = 0f;
+        float heading = Senses.Heading(body.Forward), spread = 0f, eye = 0f;
+        var rows = new List<float>();
+        int counted = 0;
         foreach (var ray in vision.Rays)
-            if (ray is not null) spread = MathF.Max(spread, MathF.Abs(Senses.Turn(heading, Senses.Heading(ray.Forward))));
-        _sight = (vision.Range > 0f ? vision.Range : DefaultRange, spread);
+        {
+            if (ray is null) continue;
+            spread = MathF.Max(spread, MathF.Abs(Senses.Turn(heading, Senses.Heading(ray.Forward))));
+            float pitch = Senses.Pitch(ray.Forward);
+            if (!rows.Exists(r => MathF.Abs(r - pitch) < 1f)) rows.Add(pitch);
+            eye += ray.Position.Y - body.Position.Y;
+            counted++;
+        }
+        _sight = new SightFan(vision.Range > 0f ? vision.Range : DefaultRange, spread, rows.ToArray(), counted > 0 ? eye / counted : EyeHeight);
         return _sight;
+    }
+
+    /// <summary>Rows of rays by their downward tilt in degrees; none known means every tilt.</summary>
+    private sealed record SightFan(float Range, float HalfFan, float[]? Rows, float EyeHeight)
+    {
+        public static readonly SightFan Unknown = new(DefaultRange, DefaultHalfFan, null, Captor.EyeHeight);
     }
 
     /// <summary>
@@ -171,18 +189,54 @@ internal sealed class Captor(Senses senses)
         }
     }
 
-    /// <summary>Whether from this pose he could see any of the points.</summary>
-    public bool Sees(in CaptorPose pose, ReadOnlySpan<Vector3> points)
+    /// <summary>Degrees his rows may tip beyond their tilt as his head moves, and his fan widen beyond its spread.</summary>
+    private const float TiltSlack = 2.5f, SpreadSlack = 10f;
+    /// <summary>Nearer than this he has the player whatever the angle.</summary>
+    private const float ArmsLength = 1.2f;
+
+    /// <summary>
+    /// Whether from this pose he could see a body standing upright at <paramref name="feet"/>,
+    /// <paramref name="height"/> tall: within his fan and his reach, met by one of his rows, with
+    /// nothing solid in between.
+    /// </summary>
+    public bool Sees(in CaptorPose pose, Vector3 feet, float height, float radius = 0.35f)
     {
-        foreach (var p in points)
+        var sight = Sight();
+        var eye = pose.Eye with { Y = pose.Eye.Y - EyeHeight + sight.EyeHeight };
+        float flat = Walker.FlatDistance(eye, feet);
+        if (flat < 1e-3f) return true;
+        if (flat > sight.Range) return false;
+        float bearing = Senses.Heading(feet - eye);
+        float wide = sight.HalfFan + SpreadSlack + MathF.Atan2(radius, flat) * Angles.Rad2Deg;
+        if (!pose.LooksAround && flat > ArmsLength && MathF.Abs(Senses.Turn(pose.Heading, bearing)) > wide) return false;
+        if (flat <= ArmsLength) return ClearTo(eye, feet + new Vector3(0f, height * 0.5f, 0f), radius);
+        float bottom = feet.Y, top = feet.Y + height;
+        if (sight.Rows is not { } rows)
         {
-            var to = p - pose.Eye;
-            float distance = to.Length();
-            if (distance > Range || distance < 1e-3f) continue;
-            if (!pose.LooksAround && MathF.Abs(Senses.Turn(pose.Heading, Senses.Heading(to))) > HalfFan + 10f && distance > 1.2f) continue;
-            if (Clear(pose.Eye, to / distance, distance)) return true;
+            foreach (float share in stackalloc[] { 0.15f, 0.5f, 0.9f })
+                if (ClearTo(eye, feet + new Vector3(0f, height * share, 0f), radius)) return true;
+            return false;
+        }
+        foreach (float row in rows)
+        {
+            // The band the row sweeps over the body's depth: the near side is met higher than the far side.
+            float near = MathF.Max(0.05f, flat - radius), far = flat + radius;
+            float high = eye.Y - near * MathF.Tan((row - TiltSlack) * Angles.Deg2Rad);
+            float low = eye.Y - far * MathF.Tan((row + TiltSlack) * Angles.Deg2Rad);
+            if (low > top || high < bottom) continue;
+            float h = Math.Clamp(eye.Y - flat * MathF.Tan(row * Angles.Deg2Rad), bottom, top);
+            var point = new Vector3(feet.X, h, feet.Z);
+            if (Vector3.Distance(eye, point) <= sight.Range && ClearTo(eye, point, radius)) return true;
         }
         return false;
+    }
+
+    /// <summary>Nothing in the way up to the body's near side: the body itself (a player, the hanging rig) does not hide itself.</summary>
+    private bool ClearTo(Vector3 eye, Vector3 point, float radius)
+    {
+        var to = point - eye;
+        float distance = to.Length() - radius;
+        return distance < 1e-3f || Clear(eye, Vector3.Normalize(to), distance);
     }
 
     /// <summary>

@@ -17,8 +17,11 @@ internal sealed class Guard
     private const float SearchRadius = 12f;
     private const float Grid = 0.9f;
     private const float LongestWay = 18f;
-    /// <summary>Metres a second on the way to a hiding spot, running or walking.</summary>
+    /// <summary>Metres a second on the way to a hiding spot, running or walking; and crouched.</summary>
     private float HidingPace => _bot.Controls.CanRun ? 4.2f : 2.2f;
+    private const float LowPace = 1f;
+    /// <summary>How tall the body stands, and crouched, as his sight has to meet it.</summary>
+    public const float Standing = 1.8f, Low = 0.6f;
     /// <summary>Seconds the spot of the work must stay out of his sight for the work to go on.</summary>
     private const float SoonAtWork = 1f;
 
@@ -26,9 +29,9 @@ internal sealed class Guard
     private readonly Captor _captor;
     private readonly List<CaptorPose> _poses = new();
     private readonly List<Vector3> _path = new();
-    private readonly Vector3[] _body = new Vector3[3];
     private Walker? _walker;
     private Vector3 _work, _spot;
+    private bool _workLow, _spotLow, _trusted;
     private double _checkedAt = double.NegativeInfinity;
     private bool _hiding;
 
@@ -60,6 +63,7 @@ internal sealed class Guard
             _checkedAt = s.Now;
             if (!Seen(s.Feet, Horizon)) return false;
             _work = s.Feet;
+            _workLow = s.Crouched;
             _hiding = true;
             Hide();
             return true;
@@ -67,8 +71,9 @@ internal sealed class Guard
         if (s.Now - _checkedAt >= CheckEvery)
         {
             _checkedAt = s.Now;
-            // Back to work once the hiding spot stays out of his sight and the work is not in it now.
-            if (!Seen(s.Feet, Horizon) && !Seen(_work, SoonAtWork))
+            // Back to work once the hiding spot stays out of his sight and the work is not in it now;
+            // from a hideout the plan knows, once the work stays out of it a while.
+            if (_trusted ? !Seen(_work, Horizon, _workLow) : !Seen(s.Feet, Horizon) && !Seen(_work, SoonAtWork, _workLow))
             {
                 _hiding = false;
                 Doing = null;
@@ -76,51 +81,45 @@ internal sealed class Guard
                 return false;
             }
             // The spot chosen is no good any more: he comes another way.
-            if (_walker is not null && Seen(_spot, Horizon)) Hide();
+            if (_walker is not null && !_trusted && Seen(_spot, Horizon, _spotLow)) Hide();
         }
         _walker?.Tick();
         return true;
     }
 
-    /// <summary>Whether he could see any of the points within the next seconds.</summary>
-    public bool WillSee(ReadOnlySpan<Vector3> points, float horizon)
+    /// <summary>Whether he could see a body from <paramref name="bottom"/> up, so tall, within the next seconds.</summary>
+    public bool WillSee(Vector3 bottom, float height, float horizon)
     {
         if (!_captor.Present) return false;
         _captor.Predict(horizon, _poses);
         foreach (var pose in _poses)
-            if (_captor.Sees(pose, points)) return true;
+            if (_captor.Sees(pose, bottom, height)) return true;
         return false;
     }
 
-    /// <summary>Whether he could see a body standing at the feet within the next seconds.</summary>
-    private bool Seen(Vector3 feet, float horizon)
+    /// <summary>Whether he could see the body at the feet within the next seconds, crouched as it is now or as said.</summary>
+    private bool Seen(Vector3 feet, float horizon, bool? low = null)
     {
         _captor.Predict(horizon, _poses);
-        return FirstSeen(feet, double.NegativeInfinity) <= _bot.Senses.Now + horizon;
-    }
-
-    private void Body(Vector3 feet)
-    {
-        bool low = _bot.Senses.Crouched;
-        _body[0] = feet + new Vector3(0f, 0.25f, 0f);
-        _body[1] = feet + new Vector3(0f, low ? 0.5f : 0.9f, 0f);
-        _body[2] = feet + new Vector3(0f, low ? 0.6f : 1.6f, 0f);
+        return FirstSeen(feet, double.NegativeInfinity, low ?? _bot.Senses.Crouched) <= _bot.Senses.Now + horizon;
     }
 
     /// <summary>
-    /// Picks the nearest spot (by the way there) that he will not see before the player is there
-    /// and a while after, on a way he does not see either; if there is none, the spot he would see
-    /// latest.
+    /// Picks the nearest spot (by the time it takes to get there) that he will not see before the
+    /// player is there and a while after, on a way he does not see either: standing if it can,
+    /// else crouched, under his sight. If there is none, the spot he would see latest.
     /// </summary>
     private void Hide()
     {
         var s = _bot.Senses;
         var mesh = _bot.Meshes.Low;
         var feet = s.Feet;
-        _captor.Predict(Horizon + LongestWay / HidingPace, _poses);
-        float bestLength = float.PositiveInfinity;
+        _captor.Predict(Horizon + LongestWay / LowPace, _poses);
+        if (Hideout(feet)) return;
+        float bestTime = float.PositiveInfinity;
         double bestSeen = double.NegativeInfinity;
         Vector3? chosen = null;
+        bool chosenLow = false;
         for (float dx = -SearchRadius; dx <= SearchRadius; dx += Grid)
             for (float dz = -SearchRadius; dz <= SearchRadius; dz += Grid)
             {
@@ -128,12 +127,18 @@ internal sealed class Guard
                 if (!mesh.SamplePosition(feet + new Vector3(dx, 0f, dz), Grid * 0.5f, out var spot)) continue;
                 if (mesh.CalculatePath(feet, spot, _path) != NavPathStatus.Complete) continue;
                 float length = Length(_path);
-                if (length > LongestWay || SeenOnTheWay(s.Now)) continue;
-                double seen = FirstSeen(spot, s.Now + length / HidingPace);
-                if (seen < bestSeen || (seen == bestSeen && length >= bestLength)) continue;
-                bestSeen = seen;
-                bestLength = length;
-                chosen = spot;
+                if (length > LongestWay) continue;
+                foreach (bool low in stackalloc[] { false, true })
+                {
+                    float pace = low ? LowPace : HidingPace, time = length / pace;
+                    if (SeenOnTheWay(s.Now, pace, low)) continue;
+                    double seen = FirstSeen(spot, s.Now + time, low);
+                    if (seen < bestSeen || (seen == bestSeen && time >= bestTime)) continue;
+                    bestSeen = seen;
+                    bestTime = time;
+                    chosen = spot;
+                    chosenLow = low;
+                }
             }
         if (chosen is null)
         {
@@ -141,24 +146,56 @@ internal sealed class Guard
             _walker = null;
             return;
         }
-        _spot = chosen.Value;
-        _walker = new Walker(_bot) { Running = true };
-        _walker.Begin(_spot, 0.2f);
-        Doing = double.IsPositiveInfinity(bestSeen) ? "hiding from the captor" : "hiding from the captor as well as it can";
+        GoTo(chosen.Value, chosenLow, trusted: false);
+        Doing = (double.IsPositiveInfinity(bestSeen) ? "hiding from the captor" : "hiding from the captor as well as it can")
+            + (chosenLow ? ", crouched" : "");
+    }
+
+    /// <summary>
+    /// The nearest of the plan's hideouts he walks by without looking into, if the player can get
+    /// there crouched, by a way he does not see, before he comes. While he chases, none is safe.
+    /// </summary>
+    private bool Hideout(Vector3 feet)
+    {
+        var s = _bot.Senses;
+        if (_captor.Body?.GetComponent<Game.AICharacterControl>()?.State is Game.PatrolState.Chasing) return false;
+        Vector3? best = null;
+        float bestLength = LongestWay;
+        foreach (var mark in _bot.Hideouts)
+        {
+            if (_bot.Locate(mark) is not { } at || !_bot.Meshes.Low.SamplePosition(at, 0.4f, out var spot)) continue;
+            if (_bot.Meshes.Low.CalculatePath(feet, spot, _path) != NavPathStatus.Complete) continue;
+            float length = Length(_path);
+            if (length >= bestLength || SeenOnTheWay(s.Now, LowPace, low: true)) continue;
+            best = spot;
+            bestLength = length;
+        }
+        if (best is null) return false;
+        GoTo(best.Value, low: true, trusted: true);
+        Doing = "hiding from the captor in a hideout, crouched";
+        return true;
+    }
+
+    private void GoTo(Vector3 spot, bool low, bool trusted)
+    {
+        _spot = spot;
+        _spotLow = low;
+        _trusted = trusted;
+        _walker = new Walker(_bot) { Running = !low, StayLow = low };
+        _walker.Begin(spot, 0.2f);
     }
 
     /// <summary>When the first of his poses from the time the player gets there sees the spot; infinity if none does.</summary>
-    private double FirstSeen(Vector3 spot, double from)
+    private double FirstSeen(Vector3 spot, double from, bool low)
     {
-        Body(spot);
         double first = double.PositiveInfinity;
         foreach (var pose in _poses)
-            if (pose.At + 1.0 >= from && pose.At < first && _captor.Sees(pose, _body)) first = pose.At;
+            if (pose.At + 1.0 >= from && pose.At < first && _captor.Sees(pose, spot, low ? Low : Standing)) first = pose.At;
         return first;
     }
 
     /// <summary>Whether he could see the player somewhere on the way in <see cref="_path"/>, at the time it passes there.</summary>
-    private bool SeenOnTheWay(double start)
+    private bool SeenOnTheWay(double start, float pace, bool low)
     {
         float walked = 0f;
         for (int i = 1; i < _path.Count; i++)
@@ -168,10 +205,10 @@ internal sealed class Guard
             float length = Walker.FlatDistance(from, to);
             for (float d = 0.5f; d < length; d += 1f)
             {
-                double at = start + (walked + d) / HidingPace;
-                Body(Vector3.Lerp(from, to, d / length));
+                double at = start + (walked + d) / pace;
+                var on = Vector3.Lerp(from, to, d / length);
                 foreach (var pose in _poses)
-                    if (Math.Abs(pose.At - at) <= 1.0 && _captor.Sees(pose, _body)) return true;
+                    if (Math.Abs(pose.At - at) <= 1.0 && _captor.Sees(pose, on, low ? Low : Standing)) return true;
             }
             walked += length;
         }

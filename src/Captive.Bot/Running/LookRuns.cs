@@ -89,6 +89,7 @@ internal sealed class ActRun(BotContext bot, Act step) : StepRun(bot, step)
     private const float PressAgainAfter = 0.3f;
     private readonly Act _step = step;
     private readonly Gaze _gaze = new(bot, step.Target);
+    private readonly Reacher _reacher = new(bot, step.Target);
     private bool _pressing;
     private double _pressedAt;
 
@@ -99,6 +100,12 @@ internal sealed class ActRun(BotContext bot, Act step) : StepRun(bot, step)
             // What the hold did may have changed the way: a hole dug, a door cut open.
             Bot.Meshes.Invalidate();
             return true;
+        }
+        // Led away meanwhile (the guard hid the player): back within reach first.
+        if (!_pressing && !_reacher.Tick())
+        {
+            Waiting = _reacher.Trouble;
+            return false;
         }
         _gaze.Tick();
         Waiting = _gaze.Trouble;

@@ -34,6 +34,7 @@ internal sealed class PlanRunner
         for (int i = _stretch + 1; i < _plan.Stretches.Count; i++)
         {
             if (_plan.Stretches[i].Key is { } key && _bot.Senses.Stored(key)) continue;
+            if (_plan.Stretches[i].SkipIf is { } skip && _bot.Holds(skip, _bot.Senses.Now)) continue;
             _stretch = i;
             _run = new SequenceRun(_bot, _plan.Stretches[i].Steps);
             return true;

@@ -9,20 +9,28 @@ namespace Captive.Bot.Running;
 /// <summary>
 /// Pumps the swing on the hook: W pushes one way, S the other, and the push that goes with the
 /// swing makes it grow, as a child on a swing leans. From rest it pushes toward the holder first.
-/// While the captor could see the swing in the next seconds it lets the swing die down: a body
-/// swinging fast is the player to his eyes, one hanging still is not.
+/// It starts once the captor's round has just left the cell, and while he could see the swing in
+/// the next seconds it lets the swing die down: a body swinging fast is the player to his eyes,
+/// one hanging still is not.
 /// </summary>
 internal sealed class SwingRun(BotContext bot, Swing step) : StepRun(bot, step)
 {
-    /// <summary>Seconds ahead the captor must stay blind to the swing for it to start or go on.</summary>
+    /// <summary>Seconds ahead the captor must stay blind to the swing for it to go on.</summary>
     public const float Unwatched = 8f;
+    /// <summary>
+    /// Seconds ahead he must stay away for it to start: long enough to fall, dress the decoy and
+    /// dig through to the storage room before his round looks into the cell again.
+    /// </summary>
+    public const float AwayToStart = 45f;
     /// <summary>Slower than this along the swing, it counts as at rest.</summary>
     private const float Rest = 0.05f;
     private readonly Swing _step = step;
-    private readonly Vector3[] _points = new Vector3[2];
+    /// <summary>The hanging body, from the hook down.</summary>
+    private const float Hung = 2.2f;
     private float _fastest;
     private double _checkedAt = double.NegativeInfinity;
     private bool _watched;
+    private bool _started;
 
     public override bool Tick()
     {
@@ -59,9 +67,8 @@ internal sealed class SwingRun(BotContext bot, Swing step) : StepRun(bot, step)
         var s = Bot.Senses;
         if (s.Now - _checkedAt < 0.2) return _watched;
         _checkedAt = s.Now;
-        _points[0] = rig.Position;
-        _points[1] = rig.Position + new Vector3(0f, -1f, 0f);
-        _watched = Bot.Guard.WillSee(_points, Unwatched);
+        _watched = Bot.Guard.WillSee(rig.Position - new Vector3(0f, Hung, 0f), Hung, _started ? Unwatched : AwayToStart);
+        _started |= !_watched;
         if (_watched) Bot.Progress();
         return _watched;
     }

@@ -32,21 +32,44 @@ internal sealed class WalkToRun(BotContext bot, WalkTo step) : StepRun(bot, step
 /// <summary>Walks toward the object until the view ray could reach it: near enough and nothing in between.</summary>
 internal sealed class ApproachRun(BotContext bot, Approach step) : StepRun(bot, step)
 {
-    private readonly Approach _step = step;
+    private readonly Reacher _reacher = new(bot, step.Target, step.Reach);
+
+    public override bool Tick()
+    {
+        bool there = _reacher.Tick();
+        Waiting = _reacher.Trouble;
+        return there;
+    }
+}
+
+/// <summary>
+/// Gets the view ray within reach of an object: says whether it is, and if not walks a frame
+/// nearer. Steps that act on an object use it too, for the guard may have led the player away.
+/// </summary>
+internal sealed class Reacher(BotContext bot, Target target, float reach = 1.8f)
+{
     private readonly Walker _walker = new(bot);
     private readonly List<Vector3> _points = new();
     private bool _begun;
 
-    public override bool Tick()
+    public string? Trouble { get; private set; }
+
+    /// <summary>True when the object is within reach; else one frame of walking toward it.</summary>
+    public bool Tick()
     {
-        var target = Bot.Senses.Resolve(_step.Target);
-        if (target is null)
+        var o = bot.Senses.Resolve(target);
+        if (o is null)
         {
-            Waiting = $"waiting for {_step.Target} to be there";
+            Trouble = $"waiting for {target} to be there";
             return false;
         }
-        var point = NearestAimPoint(target);
-        if (InReach(target, point)) return true;
+        var point = NearestAimPoint(o);
+        if (InReach(o, point))
+        {
+            Trouble = null;
+            _begun = false;
+            return true;
+        }
         if (!_begun)
         {
             _walker.Begin(point, 0f);
@@ -54,29 +77,29 @@ internal sealed class ApproachRun(BotContext bot, Approach step) : StepRun(bot, 
         }
         _walker.Retarget(point);
         var state = _walker.Tick();
-        Waiting = state == WalkState.Walking ? null
-            : $"{_step.Target} is {Vector3.Distance(Bot.Senses.Eye!.Position, point):0.0} m away or out of sight{(state == WalkState.Stranded ? ": " + _walker.Trouble : "")}";
+        Trouble = state == WalkState.Walking ? null
+            : $"{target} is {Vector3.Distance(bot.Senses.Eye!.Position, point):0.0} m away or out of sight{(state == WalkState.Stranded ? ": " + _walker.Trouble : "")}";
         return false;
     }
 
-    private Vector3 NearestAimPoint(SceneObject target)
+    private Vector3 NearestAimPoint(SceneObject o)
     {
-        Bot.Senses.AimPoints(target, _points);
-        var eye = Bot.Senses.Eye!.Position;
+        bot.Senses.AimPoints(o, _points);
+        var eye = bot.Senses.Eye!.Position;
         var best = _points[0];
         foreach (var p in _points)
             if (Vector3.DistanceSquared(p, eye) < Vector3.DistanceSquared(best, eye)) best = p;
         return best;
     }
 
-    private bool InReach(SceneObject target, Vector3 point)
+    private bool InReach(SceneObject o, Vector3 point)
     {
-        var s = Bot.Senses;
+        var s = bot.Senses;
         var eye = s.Eye!.Position;
         var to = point - eye;
         if (to.LengthSquared() < 1e-6f) return true;
         // Never further than the view ray reaches, less a little for the aim.
-        float reach = MathF.Min(_step.Reach, s.ViewRange - 0.05f);
-        return s.World.Physics.Raycast(eye, to, out var hit, reach, s.ViewMask) && ReferenceEquals(hit.Collider.Owner, target);
+        float most = MathF.Min(reach, s.ViewRange - 0.05f);
+        return s.World.Physics.Raycast(eye, to, out var hit, most, s.ViewMask) && ReferenceEquals(hit.Collider.Owner, o);
     }
 }

@@ -47,6 +47,9 @@ internal sealed class Walker
     /// <summary>Run where the way is high enough to stand (hiding, or in a hurry).</summary>
     public bool Running { get; set; }
 
+    /// <summary>Keep crouched all the way, low under the captor's sight.</summary>
+    public bool StayLow { get; set; }
+
     /// <summary>Why the walk is not arriving, for the failure line.</summary>
     public string Trouble { get; private set; } = "";
 
@@ -114,7 +117,8 @@ internal sealed class Walker
     {
         var s = _bot.Senses;
         var controls = _bot.Controls;
-        bool low = LowWithin(feet, LowLookahead, out float lowAt) || InLimiter();
+        bool low = LowWithin(feet, LowLookahead, out float lowAt) || InLimiter() || StayLow;
+        if (StayLow) lowAt = 0f;
         if (low != s.Crouched && s.Now - _crouchPressedAt >= CrouchPressGap)
         {
             controls.Crouch();
