@@ -12,7 +12,8 @@ namespace Captive.Bench;
 /// <summary>
 /// The level's frame with the player at work: the view ray on a wall, a hold running with the
 /// spoon's animation and sounds, and a pile of dirt falling every second; against the frame of a
-/// player walking through the house.
+/// player walking through the house. The captor is kept away in all three, so the figures are
+/// the hands' own.
 /// </summary>
 public static class HandsBench
 {
@@ -45,36 +46,54 @@ public static class HandsBench
         Wall(looking);
         Measure.ReportEach("GameScene frame, a wall in view", Frames, () => looking.Loop.RunFrame(), warmup: 600);
 
-        var e = new Held(Key.E);
-        var digging = Level(e);
-        var wall = Wall(digging);
-        Spoon(digging);
-        e.On = true;
-        Measure.ReportEach("GameScene frame, digging (hold, pieces falling)", Frames, () => digging.Loop.RunFrame(), warmup: 600);
-        var counter = digging.World.FindWithTag(TagNames.GameManager)!.GetComponent<DirtCounter>()!;
-        if (Environment.GetEnvironmentVariable("HANDS_PROBE") is { } probe)
+        var holding = Digging(period: 0f);
+        Measure.ReportEach("GameScene frame, holding the spoon on it", Frames, () => holding.Host.Loop.RunFrame(), warmup: 600);
+
+        // A pile a second; the piles lying about are put out of the way (colliders off, as hiding does) as the alarm finds them.
+        var digging = Digging(Period);
+        var colliders = new List<Collider>();
+        var tally = digging.Host.World.FindWithTag(TagNames.GameManager)!.GetComponent<DirtCounter>()!;
+        int seen = 0;
+        Measure.ReportEach("GameScene frame, digging (a pile every second)", Frames, () =>
         {
-            foreach (var variant in probe.Split(','))
+            digging.Host.Loop.RunFrame();
+            if (tally.DirtCount == seen) return;
+            seen = tally.DirtCount;
+            foreach (var pile in digging.Host.World.FindAllWithTag(TagNames.DirtAlarm))
             {
-                var p2 = new Held(Key.E);
-                var h = Level(p2);
-                var w = Wall(h);
-                if (variant.Contains("nospawn")) w.WhileTimeAction = 0f;
-                if (variant.Contains("notool")) w.ByTool = false; else Spoon(h);
-                if (variant.Contains("noslider")) h.World.FindWithTag(TagNames.GameManager)!.FindChild(ObjectNames.TimerSlider)!.Name = "x";
-                p2.On = true;
-                Measure.ReportEach("probe " + variant, Frames, () => h.Loop.RunFrame(), warmup: 600);
-                Console.WriteLine($"   piles {h.World.FindWithTag(TagNames.GameManager)!.GetComponent<DirtCounter>()!.DirtCount} pressed {View(h).isPressed} colliders {h.World.Physics.ColliderCount}");
+                colliders.Clear();
+                pile.GetComponentsInChildren(colliders);
+                foreach (var c in colliders) c.Enabled = false;
             }
-        }
-        Console.WriteLine($"  {counter.DirtCount} piles fell, stage {wall.StageIndex}; the hold {(View(digging).isPressed ? "still runs" : "ended")}");
+        }, warmup: 600);
+        var counter = digging.Host.World.FindWithTag(TagNames.GameManager)!.GetComponent<DirtCounter>()!;
+        Console.WriteLine($"  {counter.DirtCount} piles fell, stage {digging.Wall.StageIndex}; the hold {(View(digging.Host).isPressed ? "still runs" : "ended")}");
+
+        var world = digging.Host.World;
+        int n = 0;
+        Measure.Report("one pile falling (the template copied)", 200, () => world.Templates.Copy(TemplateNames.DigDirt, new Vector3(0f, -50f - n++, 0f), Quaternion.Identity), warmup: 20);
+    }
+
+    /// <summary>The level with the spoon in hand and E held on a wall that drops a pile every <paramref name="period"/> seconds (never with 0).</summary>
+    private static (HeadlessHost Host, ActionObject Wall) Digging(float period)
+    {
+        var e = new Held(Key.E);
+        var host = Level(e);
+        var wall = Wall(host);
+        wall.WhileTimeAction = period;
+        Spoon(host);
+        e.On = true;
+        return (host, wall);
     }
 
     private static HeadlessHost Level(IInputFeed? feed)
     {
         var host = new HeadlessHost(new World(new WorldOptions { Seed = 7 }), feed: feed);
         GameContent.Install(host.World, new ContentOptions());
+        // Off the hook already, and the captor away: this is the cost of the hands alone.
+        host.World.Prefs.SetInt(CheckpointKeys.HookFree, 1);
         host.World.Scenes.LoadNow("GameScene");
+        host.World.FindWithTag(TagNames.Enemy)?.SetActive(false);
         host.Frames(5);
         return host;
     }
