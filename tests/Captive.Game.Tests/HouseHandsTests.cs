@@ -35,14 +35,14 @@ public class HouseHandsTests
     {
         private readonly Hands _hands = new();
 
-        public Player(int seed)
+        public Player(int seed, bool captor = false)
         {
             Host = new HeadlessHost(new World(new WorldOptions { Seed = seed }), feed: _hands);
             GameContent.Install(World, new ContentOptions());
             World.Prefs.SetInt(CheckpointKeys.HookFree, 1);
             World.Scenes.LoadNow(GameScene.Name);
-            // He is not part of what the hands do; his coming is his own tests'.
-            World.FindWithTag(TagNames.Enemy)?.SetActive(false);
+            // Unless his coming is what is tested, he is kept out of the hands' way.
+            if (!captor) World.FindWithTag(TagNames.Enemy)!.SetActive(false);
             Body = World.Find("PlayerRoot/Player/" + ObjectNames.FPSController)!;
             Frames(10);
         }
@@ -243,7 +243,6 @@ public class HouseHandsTests
             int before = Counter.DirtCount;
             LookAt(bucket);
             Assert.Equal(TagNames.ActionObject, bucket.Tag);
-            Console.WriteLine($"ao {Peek.Field<bool>(View, "actionObject")} thr {Peek.Field<bool>(View, "throwing")} dirt {Peek.Field<bool>(View, "dirt")} btn {Peek.Field<SceneObject?>(View, "ActionButton")?.ActiveInHierarchy} inv dirt {Inventory.Dirt}");
             HoldE(() => !View.DirtGrabed, 3f, "hiding the pile");
             Assert.Equal(before - 1, Counter.DirtCount);
             Assert.False(View.Grabed);
@@ -263,10 +262,14 @@ public class HouseHandsTests
     private static readonly Vector2 AtDriverHole = new(Storage.X + 2.4f, Storage.Z + 4.9f);
     private static readonly Vector2 AtSawDoor = new(Storage.X + 3.0f, Storage.Z + 3.2f);
 
-    [Fact]
-    public void In_the_house_the_spoon_digs_through_the_patches_give_up_their_tools_and_the_file_saws_the_cage_door()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void In_the_house_the_spoon_digs_through_the_patches_give_up_their_tools_and_the_file_saws_the_cage_door(int seed)
     {
-        var p = new Player(seed: 3);
+        // The seed scatters the piles differently over the floor.
+        var p = new Player(seed);
         var spoon = p.World.Find(PlanNames.Entry(PlanNames.Spoon, 0))!;
         p.WalkTo(AtTray);
         p.Take(spoon);
@@ -337,13 +340,13 @@ public class HouseHandsTests
         Assert.Equal(3, p.Lying().Count(o => o.Name == TemplateNames.CellPiece));
         p.HideAll();
         Assert.Equal(0, p.Counter.DirtCount);
-        Console.WriteLine($"the walk through the cell and the storage room took {p.Frame} frames");
     }
 
     [Fact]
-    public void A_mug_thrown_onto_the_kitchen_floor_breaks_and_leaves_its_noise_point_on_the_floor()
+    public void A_mug_thrown_onto_the_kitchen_floor_breaks_leaves_its_noise_point_and_calls_the_captor()
     {
-        var p = new Player(seed: 5);
+        var p = new Player(seed: 5, captor: true);
+        var captor = p.World.FindWithTag(TagNames.Enemy)!.GetComponent<AICharacterControl>()!;
         var mug = p.World.Find(PlanNames.Mug)!;
         var kitchen = HousePlan.Default.Room(RoomId.Kitchen).ToWorld(Vector3.Zero);
         p.Place(kitchen.X + 1.6f, kitchen.Z + 2.3f);
@@ -352,12 +355,13 @@ public class HouseHandsTests
         Assert.True(p.View.Grabed);
         p.LookAt(p.Eye.Position + new Vector3(1f, -0.35f, 0f));
         p.Tap(Key.G);
-        p.Frames(120);
+        for (int i = 0; i < 120 && mug.ActiveSelf; i++) p.Frames();
 
         Assert.False(mug.ActiveSelf);
         Assert.Single(p.World.AllObjects(), o => o.Name == TemplateNames.MugBroken);
         var noise = p.World.FindWithTag(TagNames.AlarmPoint)!;
         Assert.Equal(0f, noise.Position.Y);
         Assert.True(HousePlan.Default.Room(RoomId.Kitchen).Area.Contains(noise.Position.X, noise.Position.Z), $"the noise point is at {noise.Position}");
+        Assert.Same(noise, captor.target);
     }
 }
