@@ -22,10 +22,14 @@ public class HouseTests
     /// <summary>One built level shared by the tests: building it is the slow part, and none of them change it.</summary>
     public sealed class Level
     {
-        public Level()
+        public Level() : this(touch: false, offTheHook: false) { }
+
+        /// <param name="offTheHook">Restored past the opening, so the walking player is the one in the level.</param>
+        public Level(bool touch, bool offTheHook)
         {
             Host = new HeadlessHost();
-            GameContent.Install(World, new ContentOptions());
+            GameContent.Install(World, new ContentOptions(TouchMode: touch));
+            if (offTheHook) World.Prefs.SetInt(CheckpointKeys.HookFree, 1);
             World.Scenes.LoadNow(GameScene.Name);
             foreach (var o in World.AllObjects())
                 if (!ByName.TryAdd(o.Name, o)) Repeated.Add(o.Name);
@@ -49,6 +53,8 @@ public class HouseTests
 
     private static readonly Lazy<Level> Shared = new(() => new Level());
     private static Level L => Shared.Value;
+    private static readonly Lazy<Level> FreedPc = new(() => new Level(touch: false, offTheHook: true));
+    private static readonly Lazy<Level> FreedTouch = new(() => new Level(touch: true, offTheHook: true));
 
     [Fact]
     public void Building_the_level_logs_no_fault()
@@ -173,6 +179,59 @@ public class HouseTests
                 && b.Max.X <= coverBounds.Max.X && b.Max.Y <= coverBounds.Max.Y && b.Max.Z <= coverBounds.Max.Z;
             Assert.False(inside, $"{bolt.Path} is buried in its cover");
         }
+    }
+
+    /// <summary>
+    /// How a behaviour finds something when the walking player starts (off the hook): by name or tag
+    /// among the active objects, or as a child of one. The touch controls are looked up only in touch mode.
+    /// </summary>
+    public static TheoryData<string, string, Type[], string[]> LookUpsOfThePlayerAndTheInterface => new()
+    {
+        { "name", ObjectNames.FPSController, new[] { typeof(FirstPersonController), typeof(ForCamRotate), typeof(Inventory), typeof(PlayerViewRay), typeof(LosePlayer) }, Array.Empty<string>() },
+        { "tag", TagNames.Player, Type.EmptyTypes, Array.Empty<string>() },
+        { "tag", TagNames.PlayerRoot, Type.EmptyTypes, Array.Empty<string>() },
+        { "tag", TagNames.CameraHead, new[] { typeof(Animator) }, new[] { PlayerViewRay.ActionParameter } },
+        { "tag", TagNames.ToolsPoint, new[] { typeof(Animator), typeof(ToolSounds) }, new[]
+            {
+                PlayerViewRay.SpoonParameter, PlayerViewRay.WoodFileParameter, PlayerViewRay.ScrewDriverParameter,
+                PlayerViewRay.ShovelParameter, PlayerViewRay.PickAxeParameter, PlayerViewRay.KeyParameter,
+            } },
+        { "name", ObjectNames.Ray, Type.EmptyTypes, Array.Empty<string>() },
+        { "name", ObjectNames.ToolPoint, Type.EmptyTypes, Array.Empty<string>() },
+        { "name", ObjectNames.MugPoint, Type.EmptyTypes, Array.Empty<string>() },
+        { "name", ObjectNames.TakeDirtPoint, Type.EmptyTypes, Array.Empty<string>() },
+        { "name", ObjectNames.ViewDirectionMarker, Type.EmptyTypes, Array.Empty<string>() },
+        { "tag", TagNames.GrabPoint, Type.EmptyTypes, Array.Empty<string>() },
+        { "tag", TagNames.ThrowPoint, Type.EmptyTypes, Array.Empty<string>() },
+        { "tag", TagNames.DropPoint, Type.EmptyTypes, Array.Empty<string>() },
+        { "tag", TagNames.GameManager, new[] { typeof(GameManager), typeof(Save), typeof(DirtCounter) }, Array.Empty<string>() },
+        { "child of tag " + TagNames.GameManager, ObjectNames.HintE, Type.EmptyTypes, Array.Empty<string>() },
+        { "child of tag " + TagNames.GameManager, ObjectNames.TimerSlider, new[] { typeof(Captive.Engine.UI.Slider) }, Array.Empty<string>() },
+        { "touch: name", ObjectNames.Controls, Type.EmptyTypes, Array.Empty<string>() },
+        { "touch: child of name " + ObjectNames.Controls, ObjectNames.ActionButton, new[] { typeof(Captive.Engine.UI.Button) }, Array.Empty<string>() },
+        { "touch: child of name " + ObjectNames.Controls, ObjectNames.Put, new[] { typeof(Captive.Engine.UI.Button) }, Array.Empty<string>() },
+        { "tag", TagNames.Thunder, new[] { typeof(Thunder) }, Array.Empty<string>() },
+        { "tag", TagNames.Enemy, Type.EmptyTypes, Array.Empty<string>() },
+        { "tag", TagNames.BlackScreen, Type.EmptyTypes, Array.Empty<string>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(LookUpsOfThePlayerAndTheInterface))]
+    public void What_the_walking_player_the_hands_and_the_interface_look_up_is_there(string how, string key, Type[] components, string[] parameters)
+    {
+        bool touch = how.StartsWith("touch: ", StringComparison.Ordinal);
+        if (touch) how = how["touch: ".Length..];
+        var w = (touch ? FreedTouch : FreedPc).Value.World;
+        SceneObject? Look(string by, string k) => by == "tag" ? w.FindWithTag(k) : w.Find(k);
+        SceneObject? found = how.StartsWith("child of ", StringComparison.Ordinal)
+            ? Look(how.Split(' ')[2], how[(how.IndexOf(' ', 9) + 1)..])?.FindChild(key)
+            : Look(how, key);
+        Assert.True(found is not null, $"nothing found by {how} \"{key}\"");
+        foreach (var type in components)
+            Assert.True(found!.GetComponents<Component>().Any(type.IsInstanceOfType), $"{found!.Path} has no {type.Name}");
+        var animator = found!.GetComponent<Animator>();
+        foreach (var parameter in parameters)
+            Assert.True(animator!.HasParameter(parameter), $"{found.Path}'s animator has no \"{parameter}\"");
     }
 
     [Theory]
