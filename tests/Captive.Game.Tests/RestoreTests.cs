@@ -50,6 +50,7 @@ public sealed class RestoreTests : IDisposable
             x.RestartCounter = restarts;
             x.Enemy = O("Enemy", true);
             x.Enemy.AddComponent<AICharacterControl>(a => a.WayIndex = 4);
+            x.Enemy.AddComponent<ThirdPersonCharacter>();
             x.HangedPlayer = O("HangedPlayer", true);
             x.Player = O("Player", false);
             x.PlayerMiss = O("PlayerMiss", false);
@@ -107,6 +108,7 @@ public sealed class RestoreTests : IDisposable
         facts.Add($"box bolts {named["BoxShovel"].GetComponent<ActionObject>()!.bolt}");
         var enemy = named["Enemy"];
         facts.Add($"enemy way {enemy.GetComponent<AICharacterControl>()!.WayIndex}");
+        facts.Add($"enemy hint {enemy.GetComponent<ThirdPersonCharacter>()!.LoseHints}");
         facts.Add($"enemy {(enemy.Position == NewPlace ? "moved" : "in place")}");
         var door = named["MetalDoor0"];
         facts.Add($"metal door open {door.GetComponent<Animator>()!.GetBool("Open")}");
@@ -123,7 +125,7 @@ public sealed class RestoreTests : IDisposable
 
     public static TheoryData<string, string[]> EachKeyAlone => new()
     {
-        { "hookFree", new[] { "ContinueBtn on", "HangedPlayer off", "Player on", "PlayerMiss on", "SackFloor on", "enemy moved", "enemy way 1" } },
+        { "hookFree", new[] { "ContinueBtn on", "HangedPlayer off", "Player on", "PlayerMiss on", "SackFloor on", "enemy moved", "enemy way 1", "enemy hint 1" } },
         { "coverBody", new[] { "BedBody off", "HookedBody on", "HookedBody tag Untagged", "SackBody on" } },
         { "diggedWall", new[] { "Spoon0 off", "Spoon1 on", "WallHole0 off", "WallHole1 on" } },
         { "getWoodFile", new[] { "WoodFile0 off", "WoodFile1 on", "FileHole0 off", "FileHole1 on" } },
