@@ -27,6 +27,7 @@ internal static class HouseBench
         var game = new GameFrames(world, device);
         using var bare = new BareLoop();
         var camera = world.Rendering.MainCamera!;
+        var still = device.Renderer.Still;
         var rooms = LevelRooms.All;
 
         // Warm both up at every spot once: uploads, compilation, the first physics frames.
@@ -39,14 +40,16 @@ internal static class HouseBench
             }
 
         Console.WriteLine($"{w}x{h}, {world.Rendering.Renderers.Count} renderers, {world.Rendering.Lights.Count} lights; {perView} frames a turn, 5 spots a room");
-        Console.WriteLine($"{"room",-10} {"game fps: median",17} {"95%",6} {"worst ms",9}   {"bare fps: median",17} {"95%",6}   {"ratio",5}   {"drawn",5} {"culled",6} {"tris",6}");
-        game.TickBytes = game.DrawBytes = 0;
+        Console.WriteLine($"{"room",-10} {"game fps: median",17} {"95%",6} {"worst ms",9}   {"bare fps: median",17} {"95%",6}   {"ratio",5}   {"unbaked",7} {"ratio",5}   {"drawn",5} {"culled",6} {"tris",6}");
+        game.TickBytes = game.DrawBytes = 0; game.AllocatingFrames = 0; game.LargestFrameBytes = 0;
         var allGame = new FrameTimes();
         var allBare = new FrameTimes();
+        var allPlain = new FrameTimes();
         long bytes = 0, frames = 0;
         foreach (var room in rooms)
         {
             var gameTimes = new FrameTimes();
+            var plainTimes = new FrameTimes();
             var bareTimes = new FrameTimes();
             long drawn = 0, culled = 0, tris = 0;
             foreach (var at in room.Viewpoints())
@@ -60,6 +63,10 @@ internal static class HouseBench
                 }
                 bytes += GC.GetTotalAllocatedBytes(precise: true) - before;
                 frames += perView;
+                // The same frames with every light per pixel, to tell what the bake gains.
+                still.Enabled = false;
+                for (int f = 0; f < perView; f++) plainTimes.Add(game.Frame(at, f * 360f / perView));
+                still.Enabled = true;
                 for (int f = 0; f < perView; f++)
                 {
                     Place(camera, at, f * 360f / perView);
@@ -69,13 +76,16 @@ internal static class HouseBench
                 }
             }
             int n = gameTimes.Count;
-            Console.WriteLine($"{room.Name,-10} {gameTimes.MedianFps,17:0.0} {gameTimes.Fps95,6:0.0} {gameTimes.WorstMs,9:0.0}   {bareTimes.MedianFps,17:0.0} {bareTimes.Fps95,6:0.0}   {gameTimes.MedianFps / bareTimes.MedianFps,5:0.00}   {drawn / n,5} {culled / n,6} {tris / n,6}");
+            Console.WriteLine($"{room.Name,-10} {gameTimes.MedianFps,17:0.0} {gameTimes.Fps95,6:0.0} {gameTimes.WorstMs,9:0.0}   {bareTimes.MedianFps,17:0.0} {bareTimes.Fps95,6:0.0}   {gameTimes.MedianFps / bareTimes.MedianFps,5:0.00}   {plainTimes.MedianFps,7:0.0} {plainTimes.MedianFps / bareTimes.MedianFps,5:0.00}   {drawn / n,5} {culled / n,6} {tris / n,6}");
             allGame.AddRange(gameTimes);
             allBare.AddRange(bareTimes);
+            allPlain.AddRange(plainTimes);
         }
-        Console.WriteLine($"{"all",-10} {allGame.MedianFps,17:0.0} {allGame.Fps95,6:0.0} {allGame.WorstMs,9:0.0}   {allBare.MedianFps,17:0.0} {allBare.Fps95,6:0.0}   {allGame.MedianFps / allBare.MedianFps,5:0.00}");
+        Console.WriteLine($"{"all",-10} {allGame.MedianFps,17:0.0} {allGame.Fps95,6:0.0} {allGame.WorstMs,9:0.0}   {allBare.MedianFps,17:0.0} {allBare.Fps95,6:0.0}   {allGame.MedianFps / allBare.MedianFps,5:0.00}   {allPlain.MedianFps,7:0.0} {allPlain.MedianFps / allBare.MedianFps,5:0.00}");
         Console.WriteLine($"{device.Renderer.ShaderVariants} shader variants: {string.Join(" ", device.Renderer.ShaderKeys.Select(k => k.Unlit ? $"unlit/{k.Fog}" : $"{k.Points}p{k.Spots}s{k.Directionals}d/{k.Fog}"))}");
         Console.WriteLine($"{(double)bytes / frames:0.0} bytes allocated a game frame on all threads; on the main thread {(double)game.TickBytes / frames:0.0} in the tick (and polling), {(double)game.DrawBytes / frames:0.0} in drawing");
+        Console.WriteLine($"{game.AllocatingFrames} of {frames} game frames allocated on the main thread (the most {game.LargestFrameBytes} B): the rest, the steady frames, 0 B");
+        Console.WriteLine($"{device.Renderer.Still.Baked} renderers drawn with baked light; the bake was made again {device.Renderer.Still.Resets} times");
         return 0;
     }
 
@@ -90,6 +100,9 @@ internal static class HouseBench
     {
         /// <summary>Managed bytes the main thread allocated in the tick and in drawing, over every frame so far.</summary>
         public long TickBytes, DrawBytes;
+        /// <summary>Frames that allocated anything on the main thread, and the most one did.</summary>
+        public int AllocatingFrames;
+        public long LargestFrameBytes;
 
         public double Frame(Vector3 at, float yaw)
         {
@@ -106,6 +119,8 @@ internal static class HouseBench
             world.EndFrame();
             TickBytes += b1 - b0;
             DrawBytes += b2 - b1;
+            if (b2 > b0) AllocatingFrames++;
+            LargestFrameBytes = Math.Max(LargestFrameBytes, b2 - b0);
             return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Content.House;
 
 namespace Captive.Platform.Bench;
 
@@ -23,16 +24,10 @@ internal readonly record struct WalkRoom(string Name, Vector2 Min, Vector2 Max, 
     }
 }
 
-/// <summary>The rooms of today's level, in the order a walk visits them.</summary>
+/// <summary>The rooms of the house, in the plan's order (the cell first, as the escape goes).</summary>
 internal static class LevelRooms
 {
-    public static readonly WalkRoom[] All =
-    [
-        new("Hall", new(-5f, -4f), new(5f, 4f)),
-        new("Store", new(5f, -4f), new(10f, 4f)),
-        new("Corridor", new(-1f, 4f), new(1f, 10f)),
-        new("Bedroom", new(-8f, 4f), new(-1f, 10f)),
-        new("Passage", new(-11f, 6.3f), new(-8f, 7.7f), Eye: 0.8f),
-        new("Nook", new(-14f, 5f), new(-11f, 9f)),
-    ];
+    public static readonly WalkRoom[] All = HousePlan.Default.Rooms
+        .Select(r => new WalkRoom(r.Name, new Vector2(r.Area.X0, r.Area.Z0), new Vector2(r.Area.X1, r.Area.Z1)))
+        .ToArray();
 }

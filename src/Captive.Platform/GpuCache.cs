@@ -110,18 +110,23 @@ internal sealed unsafe class GpuCache(bool mipmaps = true) : IDisposable
         _textures.Clear();
     }
 
-    private static void Unload(Mesh[] parts)
+    internal static void Unload(Mesh[] parts)
     {
         foreach (var p in parts) Raylib.UnloadMesh(p);
     }
 
-    private static Mesh[] Upload(EngineMesh mesh)
+    /// <summary>
+    /// The mesh in GPU parts. <paramref name="light"/> is light baked per vertex, or none; it rides in
+    /// the tangent slot, which every part has (the lighting shader reads it, and an attribute
+    /// without a buffer would read whatever GL state is left there).
+    /// </summary>
+    internal static Mesh[] Upload(EngineMesh mesh, Vector3[]? light = null)
     {
         if (mesh.TriangleCount == 0) return [];
-        if (mesh.VertexCount <= MaxPartVertices) return [UploadPart(mesh, mesh.Indices, identity: true)];
+        if (mesh.VertexCount <= MaxPartVertices) return [UploadPart(mesh, mesh.Indices, identity: true, light)];
         var parts = new List<Mesh>();
         foreach (var chunk in SplitIndices(mesh.Indices, MaxPartVertices))
-            parts.Add(UploadPart(mesh, chunk, identity: false));
+            parts.Add(UploadPart(mesh, chunk, identity: false, light));
         return parts.ToArray();
     }
 
@@ -146,7 +151,7 @@ internal sealed unsafe class GpuCache(bool mipmaps = true) : IDisposable
     }
 
     /// <summary>One Raylib mesh from the vertices that <paramref name="indices"/> names (all of them, in order, when <paramref name="identity"/>).</summary>
-    private static Mesh UploadPart(EngineMesh mesh, int[] indices, bool identity)
+    private static Mesh UploadPart(EngineMesh mesh, int[] indices, bool identity, Vector3[]? light)
     {
         int[] vertices; // part vertex -> mesh vertex
         ushort[] local = new ushort[indices.Length];
@@ -182,6 +187,7 @@ internal sealed unsafe class GpuCache(bool mipmaps = true) : IDisposable
             Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
             TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
             Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
+            Tangents = (float*)Raylib.MemAlloc((uint)(n * 4 * sizeof(float))),
             Indices = (ushort*)Raylib.MemAlloc((uint)(local.Length * sizeof(ushort))),
         };
         var colors = mesh.Colors;
@@ -196,6 +202,8 @@ internal sealed unsafe class GpuCache(bool mipmaps = true) : IDisposable
             // Always a colour buffer: the attribute's default value is shared GL state we do not own.
             var (r, g, b, a) = colors is null ? ((byte)255, (byte)255, (byte)255, (byte)255) : colors[v].ToBytes();
             m.Colors[i * 4] = r; m.Colors[i * 4 + 1] = g; m.Colors[i * 4 + 2] = b; m.Colors[i * 4 + 3] = a;
+            Vector3 lit = light is null ? Vector3.Zero : light[v];
+            m.Tangents[i * 4] = lit.X; m.Tangents[i * 4 + 1] = lit.Y; m.Tangents[i * 4 + 2] = lit.Z; m.Tangents[i * 4 + 3] = 0f;
         }
         local.AsSpan().CopyTo(new Span<ushort>(m.Indices, local.Length));
         Raylib.UploadMesh(ref m, false);
@@ -204,6 +212,7 @@ internal sealed unsafe class GpuCache(bool mipmaps = true) : IDisposable
         Raylib.MemFree(m.Normals); m.Normals = null;
         Raylib.MemFree(m.TexCoords); m.TexCoords = null;
         Raylib.MemFree(m.Colors); m.Colors = null;
+        Raylib.MemFree(m.Tangents); m.Tangents = null;
         return m;
     }
 

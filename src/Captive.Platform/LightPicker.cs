@@ -20,6 +20,8 @@ internal sealed class LightPicker
         public float CosInner;
         /// <summary>Brightest channel of the radiance, to rank lights by.</summary>
         public float Strength;
+        /// <summary>Already in the light baked onto static renderers, which skip it.</summary>
+        public bool Baked;
 
         /// <summary>A point light shines every way; a spot only inside its cone.</summary>
         public readonly bool IsPoint => CosOuter < -1f;
@@ -38,7 +40,8 @@ internal sealed class LightPicker
     public IReadOnlyList<Local> LocalLights => _local;
     public IReadOnlyList<Directional> DirectionalLights => _directional;
 
-    public void Gather(RenderWorld world)
+    /// <summary>The frame's lights; those <paramref name="still"/> has baked are marked so.</summary>
+    public void Gather(RenderWorld world, StillLighting? still = null)
     {
         _local.Clear();
         _directional.Clear();
@@ -53,14 +56,7 @@ internal sealed class LightPicker
                 _directional.Add(new Directional { Direction = forward, Radiance = radiance, Strength = strength });
                 continue;
             }
-            float cosOuter = -3f, cosInner = -2f; // a point light: every direction is inside the "cone"
-            if (light.Type == LightType.Spot)
-            {
-                float half = light.SpotAngle * 0.5f * Angles.Deg2Rad;
-                cosOuter = MathF.Cos(half);
-                // A soft rim over the outer fifth of the cone.
-                cosInner = MathF.Cos(half * 0.8f);
-            }
+            var (cosOuter, cosInner) = Cone(light);
             _local.Add(new Local
             {
                 Position = light.Owner.Position,
@@ -70,23 +66,34 @@ internal sealed class LightPicker
                 CosOuter = cosOuter,
                 CosInner = cosInner,
                 Strength = strength,
+                Baked = still is not null && still.Bakes(light),
             });
         }
         // Brightest first, so when there are too many the dim ones drop out.
         _directional.Sort(static (a, b) => b.Strength.CompareTo(a.Strength));
     }
 
+    /// <summary>The cosines of a spot's outer and inner cone; for a point light, below −1 (every direction is inside).</summary>
+    internal static (float CosOuter, float CosInner) Cone(Light light)
+    {
+        if (light.Type != LightType.Spot) return (-3f, -2f);
+        float half = light.SpotAngle * 0.5f * Angles.Deg2Rad;
+        // A soft rim over the outer fifth of the cone.
+        return (MathF.Cos(half), MathF.Cos(half * 0.8f));
+    }
+
     /// <summary>
     /// Fills <paramref name="chosen"/> with the indices of the lights that reach <paramref name="box"/>
-    /// most, strongest first, and returns how many.
+    /// most, strongest first, and returns how many; with <paramref name="skipBaked"/> only those not baked.
     /// </summary>
-    public int Pick(in Bounds box, Span<int> chosen)
+    public int Pick(in Bounds box, Span<int> chosen, bool skipBaked = false)
     {
         Span<float> scores = stackalloc float[chosen.Length];
         int count = 0;
         for (int i = 0; i < _local.Count; i++)
         {
             var l = _local[i];
+            if (skipBaked && l.Baked) continue;
             float d2 = box.SqrDistance(l.Position);
             if (d2 >= l.Range * l.Range) continue;
             if (l.CosOuter > -1f && !ConeReaches(l, box)) continue;

@@ -11,8 +11,9 @@ namespace Captive.Platform;
 /// </summary>
 internal readonly record struct ShaderKey(int Points, int Spots, int Directionals, int Fog, bool Unlit)
 {
-    /// <summary>0 none, 1 linear, 2 exponential, 3 exponential squared.</summary>
-    public const int FogModes = 4;
+    /// <summary>0 none, 1 linear, 2 exponential, 3 exponential squared, 4 linear worked out per vertex (<see cref="LitShader.VertexCode"/>).</summary>
+    public const int FogModes = 5;
+    public const int VertexLinearFog = 4;
 
     /// <summary>A small number unique to the key, for looking variants up without hashing.</summary>
     public int Code => Unlit
@@ -34,15 +35,31 @@ internal readonly record struct ShaderKey(int Points, int Spots, int Directional
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    public const int MaxLocalLights = 8;
+    public const int MaxLocalLights = 4;
     public const int MaxDirectionalLights = 2;
 
-    private const string VertexCode = """
+    /// <summary>
+    /// Linear fog is linear in the distance, so for meshes cut fine its amount can go per vertex,
+    /// unclamped, and be clamped per pixel: over a small triangle the distance bends only where it
+    /// is short, and there the clamp keeps the fog at nothing anyway. Saves a square root a pixel.
+    /// </summary>
+    internal static string VertexCode(ShaderKey key) => key.Fog == ShaderKey.VertexLinearFog ? VertexHead + LinearFogVertex + VertexMain : VertexHead + VertexMain;
+
+    private const string LinearFogVertex = """
+        uniform vec3 uViewPosition;
+        uniform vec3 uFogParams;
+        out float fragVisible;
+        #define LINEAR_FOG
+
+        """;
+
+    private const string VertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent; // rgb: light of the still lamps, baked per vertex
 
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -53,13 +70,21 @@ internal sealed class LitShader : IDisposable
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec3 fragBaked;
 
+        """;
+
+    private const string VertexMain = """
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = mat3(matNormal) * vertexNormal;
             fragTexCoord = vertexTexCoord * uUvScale;
             fragColor = vertexColor;
+            fragBaked = vertexTangent.rgb;
+        #ifdef LINEAR_FOG
+            fragVisible = (uFogParams.x - length(fragPosition - uViewPosition)) * uFogParams.y;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -67,7 +92,7 @@ internal sealed class LitShader : IDisposable
     public LitShader(ShaderKey key)
     {
         Key = key;
-        Shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode(key));
+        Shader = Raylib.LoadShaderFromMemory(VertexCode(key), FragmentCode(key));
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"the lighting shader {key} did not compile; Raylib's log above says why");
         Color = Loc("uColor");
@@ -130,6 +155,7 @@ internal sealed class LitShader : IDisposable
             in vec3 fragNormal;
             in vec2 fragTexCoord;
             in vec4 fragColor;
+            in vec3 fragBaked;
 
             uniform sampler2D texture0;
             uniform vec4 uColor;
@@ -138,6 +164,7 @@ internal sealed class LitShader : IDisposable
 
             """);
         bool lit = !key.Unlit;
+        if (key.Fog == ShaderKey.VertexLinearFog) s.Append("in float fragVisible;\n");
         if (key.Fog != 0) s.Append("""
             uniform vec3 uViewPosition;
             uniform vec3 uFogParams;     // linear: end, 1 / (end - start); else density
@@ -174,7 +201,7 @@ internal sealed class LitShader : IDisposable
                     vec3 n = normalize(fragNormal);
                     // Our front faces wind clockwise on screen, which GL calls back faces.
                     if (gl_FrontFacing) n = -n;
-                    vec3 light = uAmbient;
+                    vec3 light = uAmbient + fragBaked;
 
                 """);
             if (key.Directionals > 0) s.Append($$"""
@@ -217,6 +244,9 @@ internal sealed class LitShader : IDisposable
                 break;
             case 3:
                 s.Append("        float k = uFogParams.z * length(fragPosition - uViewPosition);\n        float visible = exp(-k * k);\n");
+                break;
+            case ShaderKey.VertexLinearFog:
+                s.Append("        float visible = fragVisible;\n");
                 break;
         }
         if (key.Fog != 0) s.Append("        rgb = mix(uFogColor, rgb, clamp(visible, 0.0, 1.0));\n");

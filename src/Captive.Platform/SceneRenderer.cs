@@ -27,11 +27,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 Model;
         public Bounds Bounds;
         public float Distance2;
+        public StillLighting.Entry? Baked;
     }
 
     private readonly LitShaderSet _shaders = new();
     private readonly GpuCache _cache = new();
     private readonly LightPicker _lights = new();
+    private readonly StillLighting _still = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly Vector4[] _positionRange = new Vector4[LitShader.MaxLocalLights];
@@ -62,6 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; private set; }
     internal GpuCache Cache => _cache;
+    internal StillLighting Still => _still;
     /// <summary>Shader variants compiled so far.</summary>
     internal int ShaderVariants => _shaders.Count;
     internal IEnumerable<ShaderKey> ShaderKeys => _shaders.Keys;
@@ -77,8 +80,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = new Frustum(view * projection);
         Vector3 eye = camera.Owner.Position;
 
+        _still.Check(world);
+        _lights.Gather(world, _still);
         Collect(world, frustum, eye, out int culled);
-        _lights.Gather(world);
+        _still.BakeQueued();
 
         BeginWorldSpace(view, projection);
         Rlgl.EnableBackfaceCulling();
@@ -139,8 +144,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The variants to make ahead, likeliest first: linear fog (the default) before none; unlit
-    /// surfaces both solid and see-through; lit ones up to four point and four spot lights, fewest first.
+    /// The variants to make ahead, likeliest first: linear fog (the default; per vertex for baked
+    /// meshes, per pixel for the rest) before none; unlit
+    /// surfaces both solid and see-through; lit ones with every mix of point and spot lights up to
+    /// the most an object takes, fewest first.
     /// </summary>
     private static IEnumerable<(ShaderKey, bool)> WarmList()
     {
@@ -148,9 +155,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             yield return (new ShaderKey(0, 0, 0, fog, Unlit: true), false);
             yield return (new ShaderKey(0, 0, 0, fog, Unlit: true), true);
-            for (int sum = 0; sum <= 8; sum++)
-                for (int points = Math.Min(sum, 4); points >= 0 && sum - points <= 4; points--)
-                    yield return (new ShaderKey(points, sum - points, 0, fog, Unlit: false), false);
+            foreach (int mode in fog == 1 ? new[] { ShaderKey.VertexLinearFog, 1 } : new[] { 0 })
+                for (int sum = 0; sum <= LitShader.MaxLocalLights; sum++)
+                    for (int points = sum; points >= 0; points--)
+                        yield return (new ShaderKey(points, sum - points, 0, mode, Unlit: false), false);
         }
     }
 
@@ -187,9 +195,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (!r.IsDrawable || r.Mesh!.TriangleCount == 0) continue;
             Matrix4x4 model = r.Owner.LocalToWorld;
+            var baked = _still.Lookup(r, model);
             Bounds bounds = r.Mesh.Bounds.Transform(model);
             if (!frustum.Intersects(bounds)) { culled++; continue; }
-            var item = new DrawItem { Renderer = r, Model = model, Bounds = bounds, Distance2 = Vector3.DistanceSquared(bounds.Center, eye) };
+            var item = new DrawItem { Renderer = r, Model = model, Bounds = bounds, Distance2 = Vector3.DistanceSquared(bounds.Center, eye), Baked = baked };
             if (r.Material!.IsTransparent) _transparent.Add(item);
             else _opaque.Add(item);
         }
@@ -236,16 +245,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private int DrawOne(in DrawItem item)
     {
-        var parts = _cache.Get(item.Renderer.Mesh!);
-        if (parts.IsEmpty) return 0;
         EngineMaterial m = item.Renderer.Material!;
+        bool baked = item.Baked is { Ready: true } && StillLighting.Bakeable(m);
+        var parts = baked ? item.Baked!.Parts : _cache.Get(item.Renderer.Mesh!);
+        if (parts.IsEmpty) return 0;
 
         LitShader shader;
         if (m.Unlit) shader = _shaders.Get(new ShaderKey(0, 0, 0, _fog, Unlit: true));
         else
         {
-            int points = PickLights(item.Bounds, out int spots);
-            shader = _shaders.Get(new ShaderKey(points, spots, _directionalCount, _fog, Unlit: false));
+            int points = PickLights(item.Bounds, baked, out int spots);
+            // Baked meshes are cut fine, so their linear fog can be worked out per vertex.
+            int fog = baked && _fog == 1 ? ShaderKey.VertexLinearFog : _fog;
+            shader = _shaders.Get(new ShaderKey(points, spots, _directionalCount, fog, Unlit: false));
         }
         SetFrameUniforms(shader);
         shader.Set(shader.Color, m.Color.ToVector4());
@@ -267,10 +279,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return triangles;
     }
 
-    /// <summary>The lights that reach the box most, into <see cref="_chosen"/>: points first, then spots.</summary>
-    private int PickLights(in Bounds bounds, out int spots)
+    /// <summary>The lights that reach the box most (only those not baked into it), into <see cref="_chosen"/>: points first, then spots.</summary>
+    private int PickLights(in Bounds bounds, bool baked, out int spots)
     {
-        int count = _lights.Pick(bounds, _picked);
+        int count = _lights.Pick(bounds, _picked, skipBaked: baked);
         var all = _lights.LocalLights;
         int points = 0;
         for (int i = 0; i < count; i++)
@@ -308,6 +320,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _cache.Dispose();
+        _still.Dispose();
         // The material's maps hold our textures and the default one; free only the array, not them.
         Raylib.MemFree(_material.Maps);
         _shaders.Dispose();

@@ -30,7 +30,7 @@ public class LightPickerTests
     {
         for (int x = 1; x <= 12; x++) Lamp(new Vector3(x, 0, 0), range: 20f);
         var box = new Bounds(Vector3.Zero, new Vector3(0.5f));
-        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8 }, Pick(box));
+        Assert.Equal(Enumerable.Range(1, LitShader.MaxLocalLights), Pick(box));
         Assert.Equal(new[] { 1, 2, 3 }, Pick(box, max: 3));
     }
 

@@ -49,9 +49,10 @@ public sealed class StaticBatch
 
     /// <summary>
     /// One child of <paramref name="parent"/> per material, named after the batch and the material.
-    /// The batch is empty afterwards and can gather again.
+    /// The batch is empty afterwards and can gather again. <paramref name="isStatic"/> marks them as
+    /// never moving, so the still lamps' light on them is worked out once.
     /// </summary>
-    public void Flush(Scene scene, SceneObject parent, string name)
+    public void Flush(Scene scene, SceneObject parent, string name, bool isStatic = false)
     {
         foreach (var (material, mesh) in _parts)
         {
@@ -62,6 +63,7 @@ public sealed class StaticBatch
             {
                 r.Mesh = built;
                 r.Material = material;
+                r.IsStatic = isStatic;
             });
         }
         _parts.Clear();

@@ -15,9 +15,11 @@ public static class Lamps
     public static readonly Color Warm = new(1f, 0.8f, 0.55f);
     public static readonly Color Fluorescent = new(0.82f, 0.95f, 1f);
 
-    private static Light AddLight(SceneObject at, Color color, float intensity, float range, LightType type = LightType.Point, float spot = 30f) =>
+    // Lamps hang still and burn steadily, so their light is worked out once; the tube flickers.
+    private static Light AddLight(SceneObject at, Color color, float intensity, float range, LightType type = LightType.Point, float spot = 30f, bool steady = true) =>
         at.AddComponent<Light>(l =>
         {
+            l.IsStatic = steady;
             l.Type = type;
             l.Color = color;
             l.Intensity = intensity;
@@ -33,7 +35,7 @@ public static class Lamps
         batch.Rod(ctx.P.Rubber, new Vector3(0f, 0.06f, 0f), new Vector3(0f, ctx.Ceiling - height, 0f), 0.005f, 6);
         batch.Mesh(ctx.P.Brass, Mesh.Cylinder(0.018f, 0.05f, 10), new Vector3(0f, 0.05f, 0f));
         batch.Mesh(ctx.P.Glow(Tungsten), Shapes.Lathe((0f, -0.06f), (0.03f, -0.05f), (0.034f, -0.02f), (0.014f, 0.02f), (0.014f, 0.03f)), Vector3.Zero);
-        batch.Flush(ctx.Scene, lamp, name);
+        batch.Flush(ctx.Scene, lamp, name, isStatic: true);
         return AddLight(lamp, Tungsten, intensity, range);
     }
 
@@ -49,8 +51,8 @@ public static class Lamps
         batch.Box(ctx.P.Enamel, new Vector3(-0.62f, 0.02f, 0f), new Vector3(0.04f, 0.06f, 0.06f));
         batch.Box(ctx.P.Enamel, new Vector3(0.62f, 0.02f, 0f), new Vector3(0.04f, 0.06f, 0.06f));
         batch.Mesh(tube, Mesh.Cylinder(0.016f, 1.2f, 10), new Vector3(0f, 0.02f, 0f), Angles.ToQuaternion(0f, 0f, 90f));
-        batch.Flush(ctx.Scene, lamp, name);
-        var light = AddLight(lamp, Fluorescent, intensity, range);
+        batch.Flush(ctx.Scene, lamp, name, isStatic: true);
+        var light = AddLight(lamp, Fluorescent, intensity, range, steady: false);
         lamp.AddComponent<FlickeringLamp>(f =>
         {
             f.Lamp = light;
@@ -69,7 +71,7 @@ public static class Lamps
         batch.Rod(ctx.P.Rubber, new Vector3(0f, 0.12f, 0f), new Vector3(0f, ctx.Ceiling - height, 0f), 0.005f, 6);
         batch.Mesh(shade ?? ctx.P.Enamel, Shapes.Lathe((0.26f, -0.02f), (0.25f, 0f), (0.16f, 0.08f), (0.05f, 0.13f), (0.02f, 0.14f)), Vector3.Zero);
         batch.Mesh(ctx.P.Glow(color), Mesh.Sphere(0.045f, 10, 6), new Vector3(0f, 0.03f, 0f));
-        batch.Flush(ctx.Scene, lamp, name);
+        batch.Flush(ctx.Scene, lamp, name, isStatic: true);
         return AddLight(lamp, color, intensity, range);
     }
 
@@ -84,7 +86,7 @@ public static class Lamps
         batch.Rod(ctx.P.Brass, new Vector3(0f, 0.34f, 0f), new Vector3(0f, 0.36f, 0.12f), 0.008f);
         batch.Mesh(green, Shapes.Lathe((0.12f, -0.03f), (0.11f, 0.02f), (0.05f, 0.06f), (0.01f, 0.07f)), new Vector3(0f, 0.32f, 0.16f));
         batch.Mesh(ctx.P.Glow(Warm), Mesh.Sphere(0.03f, 8, 6), new Vector3(0f, 0.3f, 0.16f));
-        batch.Flush(ctx.Scene, lamp, name);
+        batch.Flush(ctx.Scene, lamp, name, isStatic: true);
         var bulb = ctx.B.Group("Bulb", lamp, new Vector3(0f, 0.26f, 0.16f));
         return AddLight(bulb, Warm, intensity, range);
     }
@@ -103,7 +105,7 @@ public static class Lamps
             batch.Rod(ctx.P.Iron, new Vector3(0f, 0f, 0.02f) + d, new Vector3(0f, 0f, 0.13f) - d * 0.2f, 0.004f, 4);
             batch.Rod(ctx.P.Iron, new Vector3(0f, 0f, 0.02f) - d, new Vector3(0f, 0f, 0.13f) + d * 0.2f, 0.004f, 4);
         }
-        batch.Flush(ctx.Scene, lamp, name);
+        batch.Flush(ctx.Scene, lamp, name, isStatic: true);
         var at = ctx.B.Group("Bulb", lamp, new Vector3(0f, 0f, 0.12f));
         return AddLight(at, Tungsten, intensity, range);
     }
@@ -119,7 +121,7 @@ public static class Lamps
         foreach (var (x, z) in new[] { (-0.06f, -0.06f), (0.06f, -0.06f), (-0.06f, 0.06f), (0.06f, 0.06f) })
             batch.Box(ctx.P.Iron, new Vector3(x, 0.02f, 0.22f + z), new Vector3(0.012f, 0.24f, 0.012f));
         batch.Mesh(ctx.P.Glow(Warm), Mesh.Sphere(0.035f, 8, 6), new Vector3(0f, 0.0f, 0.22f));
-        batch.Flush(ctx.Scene, lamp, name);
+        batch.Flush(ctx.Scene, lamp, name, isStatic: true);
         var at = ctx.B.Group("Flame", lamp, new Vector3(0f, 0f, 0.22f));
         return AddLight(at, Warm, intensity, range);
     }

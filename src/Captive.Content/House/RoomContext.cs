@@ -86,5 +86,5 @@ public sealed class RoomContext
     public Vector3 DoorwayLocal(string name) => Room.ToLocal(Plan.DoorwayCenter(Plan.Doorway(name)));
 
     /// <summary>Turns the room's still geometry into its meshes; call once the room is built.</summary>
-    public void Finish() => Batch.Flush(Scene, Root, Room.Name);
+    public void Finish() => Batch.Flush(Scene, Root, Room.Name, isStatic: true);
 }

@@ -32,6 +32,13 @@ public sealed class Light : Component
         set => _spotAngle = value is >= 1f and <= 179f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a spot angle runs from 1 to 179 degrees");
     }
 
+    /// <summary>
+    /// Neither moves nor changes while the scene runs (a lamp on its flex, not a flickering tube or
+    /// a carried lantern): its light on static renderers is worked out once. Should it change after
+    /// all, it is drawn as any other light from then on.
+    /// </summary>
+    public bool IsStatic { get; set; }
+
     /// <summary>Colour times intensity: what reaches a surface facing the light at distance 0.</summary>
     public Color Radiance => Color.Scaled(Intensity);
 

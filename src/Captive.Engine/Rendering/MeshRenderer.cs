@@ -36,6 +36,13 @@ public sealed class MeshRenderer : Component
         _ownsMaterial = true;
         return _material;
     }
+    /// <summary>
+    /// Never moves while the scene runs (walls, floors, fixed furniture): the light of still lamps
+    /// on it is worked out once instead of every frame. Should it move after all, it is lit as
+    /// any other object from then on.
+    /// </summary>
+    public bool IsStatic { get; set; }
+
     /// <summary>Hidden without leaving the world (still counted live, unlike disabling).</summary>
     public bool Visible { get; set; } = true;
 
