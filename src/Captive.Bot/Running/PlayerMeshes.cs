@@ -13,6 +13,8 @@ internal sealed class PlayerMeshes(Senses senses)
 {
     /// <summary>Room kept between the body and walls beyond its own radius.</summary>
     public const float Margin = 0.03f;
+    /// <summary>How much narrower than the body the crouched way may be.</summary>
+    public const float TightFit = 0.08f;
 
     private WalkableMesh? _low, _standing;
 
@@ -30,11 +32,14 @@ internal sealed class PlayerMeshes(Senses senses)
         var mover = senses.Mover!;
         var scale = senses.Body!.LossyScale;
         float radius = mover.Radius * MathF.Max(scale.X, scale.Z) + Margin;
+        // The crouched way is baked a little narrower than the body: a dug hole is only just wide
+        // enough for it, and the mesh's grid would close it. The mover slides along its sides.
+        float lowRadius = radius - TightFit;
         // Standing height, whatever the body is now: a crouched body is scaled down.
         float standing = mover.Height + 2f * mover.SkinWidth + 0.05f;
         float crouched = mover.Height * FirstPersonController.CrouchHeight + 2f * mover.SkinWidth + 0.1f;
         var navigation = senses.World.Navigation;
-        _low = navigation.BakeFor(radius, crouched);
+        _low = navigation.BakeFor(lowRadius, crouched);
         _standing = navigation.BakeFor(radius, standing);
         return this;
     }
