@@ -29,8 +29,11 @@ public class HousePuzzleTests
         h.Work(hook);
         Assert.False(hung.ActiveSelf);
 
-        h.Work(h.Named(PlanNames.BedBody));
-        Assert.False(h.Named(PlanNames.BedBody).ActiveSelf);
+        var bed = h.Named(PlanNames.BedBody);
+        h.Work(bed);
+        Assert.False(bed.ActiveSelf);
+        // Taken away, the body is still heard being taken.
+        Assert.True(bed.GetComponent<ActionObject>()!.ActionSoundEnd!.ActiveInHierarchy);
         Assert.True(carried.ActiveInHierarchy);
         Assert.True(h.View.Grabed);
 
@@ -66,8 +69,11 @@ public class HousePuzzleTests
             // The last bolt out does not open the cage: only the next hold on it does.
             h.Work(cage);
             Assert.False(h.Stored(CheckpointKeys.ScrewCage));
-            h.Work(h.Named(PlanNames.Entry(PlanNames.CageBolts, i)));
+            var bolt = h.Named(PlanNames.Entry(PlanNames.CageBolts, i));
+            h.Work(bolt);
             Assert.Equal(i + 1, h.Dirt.DirtCount);
+            Assert.False(bolt.ActiveSelf);
+            Assert.True(bolt.GetComponent<ActionObject>()!.ActionSoundEnd!.ActiveInHierarchy);
         }
         Assert.False(Handling.FirstCollider(floor).Enabled);
         h.Work(cage);
@@ -117,6 +123,14 @@ public class HousePuzzleTests
         h.HoldE(0.2f);
         Assert.True(hint.ActiveSelf);
         Assert.True(padlock.ActiveSelf);
+        hint.SetActive(false);
+
+        // The front door's key fits a hold but not the padlock: the hint again, and no checkpoint.
+        h.Take(h.LaidDown(PlanNames.Entry(PlanNames.Key2, 1), HallByTheStudy));
+        h.Work(door);
+        Assert.True(hint.ActiveSelf);
+        Assert.True(padlock.ActiveSelf);
+        Assert.False(h.Stored(CheckpointKeys.DoorOpened));
 
         h.Take(h.LaidDown(PlanNames.Key1, HallByTheStudy));
         h.Work(door);
@@ -146,8 +160,9 @@ public class HousePuzzleTests
         foreach (int digit in Study.Code) h.Take(h.Named(ObjectNames.KeypadButtonPrefix + digit));
         Assert.True(safe.Opened);
         h.Host.Seconds(SafeWithKeypad.OpenSeconds + 0.2f);
-        h.Take(h.Named(PlanNames.Entry(PlanNames.Key2, 0)));
-        Assert.True(h.Stored(CheckpointKeys.GetKey2));
+        var key = h.Named(PlanNames.Entry(PlanNames.Key2, 0));
+        h.Take(key);
+        Assert.Equal(key, h.View.Tool1);
         Assert.Equal(1, h.Inventory.Key1);
         h.AssertNoFaults();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Content.Building;
+using Captive.Content.Sound;
 using Captive.Engine;
 using Captive.Engine.Animation;
 using Captive.Engine.Physics;
@@ -61,7 +62,7 @@ public static class BoltedCover
             ? ctx.Trigger($"{spec.Name}BoltArea", cover, new Vector3(0f, 0f, size.Z / 2f + 0.08f), new Vector3(size.X * 0.8f, 0.04f, 0.08f))
             : ctx.Trigger($"{spec.Name}BoltArea", cover, new Vector3(size.X * 0.7f, 0f, size.Z + 0.3f), new Vector3(0.6f, 0.04f, 0.4f));
 
-        cover.AddComponent<ActionObject>(a =>
+        Worked.Add(ctx.B, cover, SoundNames.ImpactMetal, a =>
         {
             a.ScrewedObject = true;
             a.bolt = boltObjects.Count;
@@ -70,14 +71,15 @@ public static class BoltedCover
         });
         if (spec.ScrewedCage) cover.AddComponent<ObjectIdentificator>(i => i.ScrewedCage = true);
         foreach (var bolt in boltObjects)
-            bolt.AddComponent<ActionObject>(a =>
+            // The bolt puts itself away: its sound stays on the cover.
+            Worked.Add(ctx.B, bolt, SoundNames.ImpactMetal, a =>
             {
                 a.Bolt = true;
                 a.ByTool = true;
                 a.LinkObject = cover;
                 a.DirtArea = area;
                 a.TimeAction = spec.BoltTimeAction;
-            });
+            }, soundParent: cover);
         return new BoltedCoverParts(cover, moving, boltObjects, area);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Content.Sound;
 using Captive.Engine;
 using Captive.Engine.Physics;
 using Captive.Game;
@@ -19,11 +20,11 @@ public static class DeadBody
         body.Tag = TagNames.ActionObject;
         body.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.12f, 0f); c.Size = new Vector3(0.6f, 0.26f, 1.85f); });
         BodyMesh.Add(ctx.B, body, BodyPose.Lying, ctx.P.Clothes);
-        body.AddComponent<ActionObject>(a =>
+        Worked.Add(ctx.B, body, SoundNames.ImpactSoft, a =>
         {
             a.DeadBody = true;
             a.TimeAction = TakeSeconds;
-        });
+        }, soundParent: parent);
         return body;
     }
 }

@@ -60,7 +60,7 @@ public static class HidingPlace
         slot.AddComponent<BoxCollider>(c => { c.Size = size; c.IsTrigger = true; });
         var area = ctx.Trigger("HideBoltArea", bed, areaAt, areaSize);
         // One bolt a hold; the wiring tells it whose pockets to watch.
-        slot.AddComponent<ActionObject>(a =>
+        Worked.Add(ctx.B, slot, SoundNames.ImpactMetal, a =>
         {
             a.DirtArea = area;
             a.TimeAction = HideBoltSeconds;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Content.Building;
+using Captive.Content.Sound;
 using Captive.Engine;
 using Captive.Engine.Physics;
 using Captive.Engine.Rendering;
@@ -52,7 +53,7 @@ public static class Hook
         iron.Rod(p.Iron, new Vector3(0.05f, -0.16f, 0f), new Vector3(0.08f, -0.1f, 0f), 0.012f);
         iron.Flush(ctx.Scene, hook, "Hook");
         // Takes a hold only while the body is carried.
-        hook.AddComponent<ActionObject>(a =>
+        Worked.Add(ctx.B, hook, SoundNames.Chain, a =>
         {
             a.Hook = true;
             a.TimeAction = HangSeconds;
@@ -63,7 +64,7 @@ public static class Hook
         body.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, -1.1f, 0f); c.Size = new Vector3(0.5f, 2.1f, 0.4f); });
         BodyMesh.Add(ctx, body, BodyPose.Hanging, p.Clothes);
         // Covered only while the sack is carried; the cell wires in the mark of the empty hook.
-        body.AddComponent<ActionObject>(a =>
+        Worked.Add(ctx.B, body, SoundNames.ImpactSoft, a =>
         {
             a.HangedDeadBody = true;
             a.TimeAction = CoverSeconds;

@@ -68,7 +68,7 @@ public static class LockedDoor
         var open = DoorLeaf.Sound(ctx, door, soundName, ctx.B.Sounds[SoundNames.DoorOpen]);
         var shut = DoorLeaf.Sound(ctx, door, DoorLeaf.ShutSound, ctx.B.Sounds[SoundNames.DoorClose]);
         door.AddComponent<Animator>(a => a.Controller = HouseAnimations.HingedDoor(name, DoorLeaf.Hinge, DoorLeaf.OpenYaw, 1.2f, soundName, DoorLeaf.ShutSound));
-        door.AddComponent<ActionObject>(a =>
+        Worked.Add(ctx.B, door, SoundNames.Keys, a =>
         {
             a.LockedDoor = true;
             a.ByTool = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Content.Building;
+using Captive.Content.Sound;
 using Captive.Engine;
 using Captive.Engine.Physics;
 using Captive.Engine.Rendering;
@@ -26,11 +27,11 @@ public static class Sack
             .Add(Shapes.Lathe((0.02f, 0f), (0.16f, 0.02f), (0.12f, 0.08f), (0.02f, 0.1f)), new Vector3(0.28f, 0.04f, 0.1f), Quaternion.Identity, Vector3.One)
             .ToMesh("sack on the floor");
         sack.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ctx.P.Sacking; });
-        sack.AddComponent<ActionObject>(a =>
+        Worked.Add(ctx.B, sack, SoundNames.ImpactSoft, a =>
         {
             a.SackFloor = true;
             a.TimeAction = TakeSeconds;
-        });
+        }, soundParent: ctx.Root);
         sack.SetActive(onFloor);
         return sack;
     }

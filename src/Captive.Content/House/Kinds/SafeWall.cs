@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Content.Building;
+using Captive.Content.Sound;
 using Captive.Engine;
 using Captive.Engine.Physics;
 using Captive.Engine.Rendering;
@@ -50,7 +51,7 @@ public static class SafeWall
             (stage, batch, progress) => Stage(ctx, spec, stage, batch, progress, rng));
         var wall = new StagedParts(target, stages, byIndex, null, null);
         // One blow a hold; the last stage stores the checkpoint.
-        target.AddComponent<ActionObject>(a =>
+        Worked.Add(ctx.B, target, SoundNames.WallCrumble, a =>
         {
             a.AxeWall = true;
             a.ByTool = true;

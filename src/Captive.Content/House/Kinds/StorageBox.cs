@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Content.Building;
+using Captive.Content.Sound;
 using Captive.Engine;
 using Captive.Engine.Animation;
 using Captive.Engine.Physics;
@@ -59,7 +60,7 @@ public static class StorageBox
         soft.Flush(ctx.Scene, cushion, cushionName);
         box.AddComponent<Animator>(a => a.Controller = HouseAnimations.Lid(name, BoltedCover.Lid, Vector3.Zero, new Vector3(-100f, 0f, 0f)));
         contents?.SetParent(box, keepWorldPose: true);
-        box.AddComponent<ActionObject>(a =>
+        Worked.Add(ctx.B, box, SoundNames.ImpactWood, a =>
         {
             a.Box = true;
             a.LinkObject = contents;

@@ -14,10 +14,13 @@ public static class Worked
 {
     public const string EndSoundName = "ActionSoundEnd";
 
-    /// <summary>Adds the action object to <paramref name="target"/>, with its end sound under it; <paramref name="setup"/> sets the kind.</summary>
-    public static ActionObject Add(Builder b, SceneObject target, string endClip, Action<ActionObject> setup)
+    /// <summary>
+    /// Adds the action object to <paramref name="target"/>, with its end sound under it (or under
+    /// <paramref name="soundParent"/>, for a target its own action puts away); <paramref name="setup"/> sets the kind.
+    /// </summary>
+    public static ActionObject Add(Builder b, SceneObject target, string endClip, Action<ActionObject> setup, SceneObject? soundParent = null)
     {
-        var sound = EndSound(b, target, endClip);
+        var sound = EndSound(b, soundParent ?? target, endClip);
         return target.AddComponent<ActionObject>(a =>
         {
             a.ActionSoundEnd = sound;
