@@ -77,6 +77,8 @@ public static class EnemyBench
             var copies = round.Select(w => Copy(b, w, i)).ToList<SceneObject?>();
             var at = round.Count > 0 ? round[(i + 1) % round.Count].Position with { Y = 0f } : new Vector3(i * 0.9f, 0f, 0f);
             var parts = EnemyBuilder.Build(b, new EnemySetup(at, 37f * i, copies) { WayIndex = i % Math.Max(1, round.Count), Name = $"Enemy{i + 1}" });
+            parts.Vision.HolePasses = first?.GetComponent<EnemyVision>()?.HolePasses;
+            parts.Cues.Player = first?.GetComponent<CaptureCues>()?.Player;
             made.Add(parts.Root);
         }
         return made;
@@ -116,5 +118,7 @@ public static class EnemyBench
         enemies ??= host.World.AllObjects().Where(o => o.Tag == TagNames.Enemy && o.GetComponent<AICharacterControl>() is not null).ToList();
         var states = enemies.Select(e => e.GetComponent<AICharacterControl>()!.State).GroupBy(s => s).Select(g => $"{g.Count()} {g.Key}");
         Console.WriteLine($"  {enemies.Count} captor(s) after the run: {string.Join(", ", states)}; {host.World.Log.Warnings} warnings, {host.World.Log.Errors} errors");
+        foreach (var line in host.World.Log.Recent().Where(l => l.StartsWith("warning") || l.StartsWith("error")).Select(l => l.Length > 140 ? l[..140] : l).Distinct().Take(3))
+            Console.WriteLine($"    {line}");
     }
 }
