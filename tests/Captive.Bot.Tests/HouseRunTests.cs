@@ -1,0 +1,56 @@
+using Captive.Engine;
+using Captive.Engine.Preferences;
+using Captive.Game;
+
+namespace Captive.Bot.Tests;
+
+/// <summary>The bot's plan in the captor's house, from stores that hold the chain up to some key.</summary>
+public class HouseRunTests
+{
+    private static Action<PreferenceStore> StoredUpTo(string key) => prefs =>
+    {
+        foreach (var k in CheckpointKeys.All)
+        {
+            prefs.SetInt(k, 1);
+            if (k == key) return;
+        }
+    };
+
+    private static BotRun House(string goal, string from, int seed = 1) =>
+        new(LevelPlan.Plan, goal, seed: seed, stored: StoredUpTo(from), level: true);
+
+    [Fact]
+    public void Off_the_hook_it_hangs_the_body_and_covers_it_with_the_sack()
+    {
+        var run = House(CheckpointKeys.CoverBody, CheckpointKeys.HookFree);
+
+        var outcome = run.Run(60 * 60);
+
+        Assert.True(outcome.Reached, outcome.Line);
+        Assert.True(run.World.Find("Hook/SackHang")!.ActiveInHierarchy);
+        Assert.False(run.World.Find(PlanNames.PlayerMiss)?.ActiveInHierarchy ?? false);
+    }
+
+    [Fact]
+    public void Past_the_cage_door_it_unbolts_the_chest_and_the_cage_and_hides_every_bolt_without_an_alarm()
+    {
+        var run = House(CheckpointKeys.BoltDroped, CheckpointKeys.SawedDoor).Watch();
+        int alarms = 0, mostLying = 0;
+        run.EachFrame = r =>
+        {
+            alarms += r.World.FindAllWithTag(TagNames.DirtAlarm).Count;
+            mostLying = Math.Max(mostLying, r.World.FindWithTag(TagNames.GameManager)!.GetComponent<DirtCounter>()!.DirtCount);
+        };
+
+        var outcome = run.Run(60 * 600);
+
+        Assert.True(outcome.Reached, outcome.Line);
+        foreach (var key in new[] { CheckpointKeys.GetShovel, CheckpointKeys.ScrewCage })
+            Assert.Equal(1, run.World.Prefs.GetInt(key));
+        var pockets = run.Body.GetComponent<Inventory>()!;
+        // All eight out; the key comes with the seventh under the bed, the eighth still in the pocket.
+        Assert.Equal((1, 7), (pockets.Bolt, pockets.DropedBolt));
+        Assert.Equal(0, alarms);
+        Assert.Equal(1, mostLying);
+    }
+}
