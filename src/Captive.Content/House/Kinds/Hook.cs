@@ -61,7 +61,9 @@ public static class Hook
 
         var body = ctx.B.Group(ObjectNames.DeadBody, hook, new Vector3(0.06f, -0.14f, 0f));
         body.Tag = TagNames.ActionObject;
-        body.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, -1.1f, 0f); c.Size = new Vector3(0.5f, 2.1f, 0.4f); });
+        // Wide enough to wrap the empty-hook marker, which stays until the sack covers the body:
+        // the view ray must meet the body, not the marker's trigger inside it.
+        body.AddComponent<BoxCollider>(c => { c.Center = new Vector3(-0.06f, -1.0f, 0f); c.Size = new Vector3(0.62f, 2.2f, 0.62f); });
         BodyMesh.Add(ctx, body, BodyPose.Hanging, p.Clothes);
         // Covered only while the sack is carried; the cell wires in the mark of the empty hook.
         Worked.Add(ctx.B, body, SoundNames.ImpactSoft, a =>
