@@ -19,10 +19,14 @@ internal sealed class Captor(Senses senses)
 {
     /// <summary>How far he sees, and half his field of view in degrees, when his sight is not known better.</summary>
     public const float DefaultRange = 14f, DefaultHalfFan = 50f;
-    public const float EyeHeight = 1.7f;
+    public const float EyeHeight = 1.85f;
     /// <summary>His walking pace when he stands and one cannot tell.</summary>
     private const float Pace = 1.4f;
     private const float Step = 0.3f;
+    /// <summary>Half the width under which an upright collider is a bar he sees past.</summary>
+    private const float ThinBar = 0.05f;
+    /// <summary>How near his door he must be for it to stand open (its volume, and a step more).</summary>
+    private const float DoorOpensWithin = 2.5f;
 
     private readonly List<Vector3> _corners = new();
     private readonly List<RaycastHit> _hits = new();
@@ -173,10 +177,10 @@ internal sealed class Captor(Senses senses)
             return heading;
         }
 
-        /// <summary>A pause: facing the way he came, then turning any way as he sets off.</summary>
+        /// <summary>A pause: standing, he may turn any way (he need not face the way he came), and again as he sets off.</summary>
         public void Pause(Vector3 at, float heading, float seconds)
         {
-            Add(at, heading, looksAround: false);
+            Add(at, heading, looksAround: true);
             _t += seconds;
             if (_t <= end) Add(at, heading, looksAround: true);
         }
@@ -240,8 +244,8 @@ internal sealed class Captor(Senses senses)
     }
 
     /// <summary>
-    /// Nothing solid between his eye and the point but the player's body, his own, and the doors
-    /// that open for him (shut now, perhaps open when he gets there).
+    /// Nothing solid between his eye and the point but the player's body, his own, bars, and the
+    /// doors that open for him when he is at them.
     /// </summary>
     private bool Clear(Vector3 eye, Vector3 direction, float distance)
     {
@@ -251,7 +255,12 @@ internal sealed class Captor(Senses senses)
         {
             var o = hit.Object;
             if (o.CompareTag(TagNames.Player) || (body is not null && (o == body || o.IsChildOf(body)))) continue;
-            if (hit.Collider.Owner.GetComponentInParent<NavigationModifier>() is { Mode: NavigationMode.WalkThrough }) continue;
+            // A door that opens for him is open only while he stands at it.
+            if (hit.Collider.Owner.GetComponentInParent<NavigationModifier>() is { Mode: NavigationMode.WalkThrough }
+                && Walker.FlatDistance(eye, hit.Collider.Bounds.Center) < DoorOpensWithin) continue;
+            // A bar or a rod: his fan of rays passes beside it.
+            var e = hit.Collider.Bounds.Extents;
+            if (MathF.Max(e.X, e.Z) < ThinBar) continue;
             return false;
         }
         return true;
