@@ -15,7 +15,7 @@ namespace Captive.Content.House.Kinds;
 public static class CarriedBody
 {
     /// <summary>Below and ahead of the eye: the body's middle in the arms, lying across them.</summary>
-    public static readonly Vector3 InArms = new(0.05f, -0.72f, 0.7f);
+    public static readonly Vector3 InArms = new(0.1f, -0.6f, 0.8f);
 
     public static SceneObject Build(PlayerRig player, SceneObject bedBody)
     {
