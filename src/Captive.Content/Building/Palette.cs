@@ -67,7 +67,7 @@ public sealed class Palette
     public Material Porcelain => Make("porcelain", () => new Material(Color.FromRgb(0xe6, 0xe2, 0xd6), "porcelain"));
     public Material LampGreen => Make("lamp green", () => new Material(Color.FromRgb(0x1e, 0x4a, 0x30), "lamp green"));
     public Material Glaze => Make("glaze", () => new Material(Color.FromRgb(0x5c, 0x7a, 0x8c), "glaze"));
-    public Material Enamel => Make("enamel", () => new Material(Color.FromRgb(0xd8, 0xd6, 0xcc), "enamel"));
+    public Material Enamel => Textured("enamel", () => MaterialTextures.Enamel(Color.FromRgb(0xd8, 0xd6, 0xcc)), 1.5f);
     public Material Skin => Make("skin", () => new Material(Color.FromRgb(0x8e, 0x78, 0x6a), "skin"));
     public Material Paper => Make("paper", () => new Material(Color.FromRgb(0xd8, 0xd0, 0xb6), "paper"));
     public Material Rubber => Make("rubber", () => new Material(Color.FromRgb(0x1c, 0x1c, 0x1e), "rubber"));

@@ -69,11 +69,21 @@ public static class Shell
             if (beyond is null || !beyond.Indoor)
             {
                 // Outside: the wall's other face, a little higher so it hides the ceiling's edge.
-                float ea = a <= 1e-3f ? a - HousePlan.Slab : a, eb = b >= frame.Length - 1e-3f ? b + HousePlan.Slab : b;
+                // At an outer corner the face runs on a slab's width to meet the other side's; not
+                // where a room lies past the corner, whose wall it would poke through.
+                float ea = a <= 1e-3f && !IndoorPast(ctx, frame, a - HousePlan.Slab / 2f) ? a - HousePlan.Slab : a;
+                float eb = b >= frame.Length - 1e-3f && !IndoorPast(ctx, frame, b + HousePlan.Slab / 2f) ? b + HousePlan.Slab : b;
                 // A niche goes through this face too: what stands in it (the safe) is deeper than the wall.
                 Run(ctx, walls, frame, ea, eb, -HousePlan.Slab / 2f, ctx.Ceiling + OuterExtra, inner, finish.Exterior, null);
             }
         }
+    }
+
+    /// <summary>Whether the point <paramref name="along"/> the side, just outside it, lies in another room with walls.</summary>
+    private static bool IndoorPast(RoomContext ctx, SideFrame f, float along)
+    {
+        var p = ctx.ToWorld(f.Start + f.Along * along - f.Inward * (HousePlan.Slab / 2f));
+        return ctx.Plan.Rooms.Any(r => r.Indoor && r.Id != ctx.Room.Id && r.Area.Contains(p.X, p.Z));
     }
 
     /// <summary>A gap in a slab: its centre along the side, its width, and the heights of its foot and top.</summary>

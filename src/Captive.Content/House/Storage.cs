@@ -44,13 +44,14 @@ public static class Storage
 
         Stock(ctx);
         // No lamp here: only the night's grey through the slit window, and the cell's bulb through the hole.
-        var slit = ctx.Group("SlitWindowGlow", new Vector3(1.9f, 2.0f, ctx.South + 0.5f));
+        // Set in from the slit, so its grey reaches the far shelves as the night's would through a wide throw.
+        var slit = ctx.Group("SlitWindowGlow", new Vector3(1.9f, 2.1f, ctx.South + 1.6f));
         slit.AddComponent<Light>(l =>
         {
             l.Type = LightType.Point;
             l.Color = new Color(0.55f, 0.62f, 0.8f);
-            l.Intensity = 0.45f;
-            l.Range = 3.8f;
+            l.Intensity = 0.5f;
+            l.Range = 4.6f;
         });
         ctx.Finish();
         return new StorageParts(windows, fileHole, file, driverHole, driver, sawDoor);

@@ -47,7 +47,7 @@ public static class GameScene
 
     public static void Atmosphere(Scene scene)
     {
-        scene.Render.SetAmbient(new Color(0.26f, 0.27f, 0.34f), 0.3f);
+        scene.Render.SetAmbient(new Color(0.26f, 0.27f, 0.34f), 0.38f);
         scene.Render.BackgroundColor = new Color(0.02f, 0.02f, 0.03f);
         scene.Render.SetLinearFog(new Color(0.05f, 0.05f, 0.06f), 6f, 30f);
     }

@@ -132,6 +132,26 @@ public static class MaterialTextures
         });
     }
 
+    /// <summary>Old white enamel on iron: yellowed where hands and steam reach it, chipped to black with a rim of rust.</summary>
+    public static Texture Enamel(Color white, int size = 128, int seed = 59)
+    {
+        var noise = new ValueNoise(seed);
+        var iron = Color.FromRgb(0x24, 0x20, 0x1e);
+        var rust = Color.FromRgb(0x7a, 0x44, 0x22);
+        var yellowed = Color.FromRgb(0xc8, 0xba, 0x96);
+        return SurfaceTextures.Paint("enamel", size, (x, y) =>
+        {
+            float u = x / (float)size, v = y / (float)size;
+            float grime = noise.Fractal(u * 4f, v * 4f, 4, 4);
+            var c = Color.Lerp(white, yellowed, Math.Clamp((grime - 0.45f) * 1.6f, 0f, 0.8f));
+            // A chip or two a tile: where a finer noise peaks inside a coarse one's rare highs.
+            float chip = noise.Fractal(u * 8f + 5f, v * 8f, 8, 3) * noise.At(u * 2f, v * 2f + 3f, 2);
+            if (chip > 0.6f) return iron;
+            if (chip > 0.56f) return Color.Lerp(rust, iron, (chip - 0.56f) / 0.04f);
+            return c.Scaled(0.96f + 0.04f * noise.Hash(x, y)) with { A = 1f };
+        });
+    }
+
     /// <summary>Old cardboard: kraft brown with the faint ribs of its flutes, water marks and scuffs.</summary>
     public static Texture Cardboard(int size = 128, int seed = 53)
     {
