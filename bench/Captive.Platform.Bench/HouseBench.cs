@@ -41,7 +41,7 @@ internal static class HouseBench
 
         Console.WriteLine($"{w}x{h}, {world.Rendering.Renderers.Count} renderers, {world.Rendering.Lights.Count} lights; {perView} frames a turn, 5 spots a room");
         Console.WriteLine($"{"room",-10} {"game fps: median",17} {"95%",6} {"worst ms",9}   {"bare fps: median",17} {"95%",6}   {"ratio",5}   {"unbaked",7} {"ratio",5}   {"drawn",5} {"culled",6} {"tris",6}");
-        game.TickBytes = game.DrawBytes = 0; game.AllocatingFrames = 0; game.LargestFrameBytes = 0;
+        game.TickBytes = game.DrawBytes = 0; game.Frames = game.AllocatingFrames = game.TickAllocating = game.DrawAllocating = 0; game.LargestFrameBytes = 0;
         var allGame = new FrameTimes();
         var allBare = new FrameTimes();
         var allPlain = new FrameTimes();
@@ -84,7 +84,7 @@ internal static class HouseBench
         Console.WriteLine($"{"all",-10} {allGame.MedianFps,17:0.0} {allGame.Fps95,6:0.0} {allGame.WorstMs,9:0.0}   {allBare.MedianFps,17:0.0} {allBare.Fps95,6:0.0}   {allGame.MedianFps / allBare.MedianFps,5:0.00}   {allPlain.MedianFps,7:0.0} {allPlain.MedianFps / allBare.MedianFps,5:0.00}");
         Console.WriteLine($"{device.Renderer.ShaderVariants} shader variants: {string.Join(" ", device.Renderer.ShaderKeys.Select(k => k.Unlit ? $"unlit/{k.Fog}" : $"{k.Points}p{k.Spots}s{k.Directionals}d/{k.Fog}"))}");
         Console.WriteLine($"{(double)bytes / frames:0.0} bytes allocated a game frame on all threads; on the main thread {(double)game.TickBytes / frames:0.0} in the tick (and polling), {(double)game.DrawBytes / frames:0.0} in drawing");
-        Console.WriteLine($"{game.AllocatingFrames} of {frames} game frames allocated on the main thread (the most {game.LargestFrameBytes} B): the rest, the steady frames, 0 B");
+        Console.WriteLine($"{game.AllocatingFrames} of {game.Frames} game frames allocated on the main thread ({game.TickAllocating} in the tick, {game.DrawAllocating} in drawing; the most {game.LargestFrameBytes} B); the others 0 B");
         Console.WriteLine($"{device.Renderer.Still.Baked} renderers drawn with baked light; the bake was made again {device.Renderer.Still.Resets} times");
         return 0;
     }
@@ -101,11 +101,13 @@ internal static class HouseBench
         /// <summary>Managed bytes the main thread allocated in the tick and in drawing, over every frame so far.</summary>
         public long TickBytes, DrawBytes;
         /// <summary>Frames that allocated anything on the main thread, and the most one did.</summary>
-        public int AllocatingFrames;
+        public int AllocatingFrames, TickAllocating, DrawAllocating;
         public long LargestFrameBytes;
+        public int Frames;
 
         public double Frame(Vector3 at, float yaw)
         {
+            Frames++;
             long t0 = Stopwatch.GetTimestamp();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             float dt = device.NextFrameTime();
@@ -120,6 +122,8 @@ internal static class HouseBench
             TickBytes += b1 - b0;
             DrawBytes += b2 - b1;
             if (b2 > b0) AllocatingFrames++;
+            if (b1 > b0) TickAllocating++;
+            if (b2 > b1) DrawAllocating++;
             LargestFrameBytes = Math.Max(LargestFrameBytes, b2 - b0);
             return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }

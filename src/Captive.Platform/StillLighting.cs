@@ -167,18 +167,7 @@ internal sealed class StillLighting : IDisposable
     public void BakeQueued()
     {
         if (_queue.Count == 0) return;
-        var lamps = _states;
-        Parallel.For(0, _queue.Count, i =>
-        {
-            var e = _queue[i].Entry;
-            var near = lamps.Where(l => e.Bounds.SqrDistance(l.Position) < l.Range * l.Range).ToArray();
-            // Cut fine even in the dark: the fog goes per vertex on baked meshes.
-            var fine = BakedLight.Refine(e.Source!, MaxEdge);
-            var light = new Vector3[fine.VertexCount];
-            BakedLight.Gather(fine, e.Model, near, light);
-            e.Fine = fine;
-            e.Light = light;
-        });
+        Sum(_queue, _states);
         foreach (var (_, e) in _queue)
         {
             e.Parts = GpuCache.Upload(e.Fine!, e.Light);
@@ -188,6 +177,20 @@ internal sealed class StillLighting : IDisposable
         }
         _queue.Clear();
     }
+
+    // Apart from BakeQueued, so the frames with nothing queued do not make the lambda's closure.
+    private static void Sum(List<(MeshRenderer Renderer, Entry Entry)> queue, BakedLight.Lamp[] lamps) =>
+        Parallel.For(0, queue.Count, i =>
+        {
+            var e = queue[i].Entry;
+            var near = lamps.Where(l => e.Bounds.SqrDistance(l.Position) < l.Range * l.Range).ToArray();
+            // Cut fine even in the dark: the fog goes per vertex on baked meshes.
+            var fine = BakedLight.Refine(e.Source!, MaxEdge);
+            var light = new Vector3[fine.VertexCount];
+            BakedLight.Gather(fine, e.Model, near, light);
+            e.Fine = fine;
+            e.Light = light;
+        });
 
     private void Free(Entry e)
     {
