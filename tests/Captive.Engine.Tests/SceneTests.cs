@@ -73,6 +73,28 @@ public class SceneTests
     }
 
     [Fact]
+    public void Tags_are_searched_depth_first_through_the_roots_in_order_past_what_is_inactive()
+    {
+        var w = _host.World;
+        var first = w.Create("First");
+        var a = w.Create("A", first);
+        var b = w.Create("B", w.Create("Deep", a));
+        var off = w.Create("Off", first);
+        var under = w.Create("Under", off);
+        var second = w.Create("Second");
+        foreach (var o in new[] { b, under, second, a }) o.Tag = "Mark";
+        off.SetActive(false);
+
+        Assert.Same(a, w.FindWithTag("Mark"));
+        Assert.Equal(new[] { a, b, second }, w.FindAllWithTag("Mark"));
+        a.SetActive(false);
+        Assert.Same(second, w.FindWithTag("Mark"));
+        off.SetActive(true);
+        Assert.Equal(new[] { under, second }, w.FindAllWithTag("Mark"));
+        Assert.Null(w.FindWithTag("Nothing"));
+    }
+
+    [Fact]
     public void Look_ups_find_active_objects_by_name_tag_path_and_component()
     {
         var w = _host.World;

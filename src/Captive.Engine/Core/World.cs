@@ -347,7 +347,8 @@ public sealed class World
 
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in ActiveObjects())
+        BeginSearch();
+        while (NextActive() is { } o)
             if (o.CompareTag(tag)) return o;
         return null;
     }
@@ -355,9 +356,32 @@ public sealed class World
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var o in ActiveObjects())
+        BeginSearch();
+        while (NextActive() is { } o)
             if (o.CompareTag(tag)) list.Add(o);
         return list;
+    }
+
+    // The searches by tag run in the frame (a pile of dirt counted, a noise point looked for) and
+    // call nothing back, so they walk the active objects in scene order on one kept stack.
+    private readonly Stack<SceneObject> _search = new();
+
+    private void BeginSearch()
+    {
+        _search.Clear();
+        for (int i = _roots.Count - 1; i >= 0; i--) _search.Push(_roots[i]);
+    }
+
+    private SceneObject? NextActive()
+    {
+        while (_search.Count > 0)
+        {
+            var o = _search.Pop();
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            for (int i = o.Children.Count - 1; i >= 0; i--) _search.Push(o.Children[i]);
+            return o;
+        }
+        return null;
     }
 
     /// <summary>The first component of the type on an active object.</summary>
