@@ -49,4 +49,22 @@ public class DoorsTests
 
         Assert.False(Open(f));
     }
+
+    [Fact]
+    public void Unlocked_it_opens_for_the_player_too_yet_still_shuts_when_the_captor_walks_out()
+    {
+        var f = new EnemyFixture(p => { p.EnemyAt = new Vector3(-0.8f, 0f, 0f); p.EnemyYaw = 90f; p.Player = new PlayerStart(new Vector3(4f, 0f, 3f), 90f); });
+        f.Brain.Enabled = false;
+        f.Door!.GetComponent<Doors>()!.Unlocked();
+        f.Frames(3);
+        Assert.True(Open(f));
+
+        f.Agent.Warp(new Vector3(-4f, 0f, 0f));
+        f.Frames(3);
+        Assert.False(Open(f), "the captor out: it shuts, unlocked or not");
+
+        f.Player!.Body.Position = new Vector3(0.8f, PlayerBuilder.CenterAboveFeet, 0.2f);
+        f.Frames(3);
+        Assert.True(Open(f), "the player who has its key stands in it: it opens for him");
+    }
 }

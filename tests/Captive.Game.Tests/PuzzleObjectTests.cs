@@ -5,10 +5,10 @@ using Captive.Engine.Animation;
 namespace Captive.Game.Tests;
 
 /// <summary>
-/// The decoy and the locks where the scene data lacks a piece, and the pickaxe's blows heard by
-/// the captor in the house.
+/// The decoy and the locks where the scene data lacks a piece, a box shut again, and the
+/// pickaxe's blows heard by the captor in the house.
 /// </summary>
-public class PuzzleFaultTests
+public class PuzzleObjectTests
 {
     public static TheoryData<string> MissingChildren => new() { ObjectNames.BodyParent, ObjectNames.DeadBody, ObjectNames.SackHang };
 
@@ -102,5 +102,32 @@ public class PuzzleFaultTests
         Assert.Equal(ActionObject.AxeBlowHint, character.LoseHints);
         Assert.True(vision.Spotted);
         Assert.Equal(2, wall.GetComponent<ActionObject>()!.StageIndex);
+    }
+
+    [Fact]
+    public void A_box_shut_again_puts_what_is_in_it_out_of_reach_again()
+    {
+        ActionObject box = null!;
+        SceneObject inside = null!;
+        var f = new HandsFixture(b =>
+        {
+            inside = b.Block("Inside", null, new Vector3(0f, 0.1f, 2f), new Vector3(0.2f, 0.1f, 0.2f), b.Palette.Wood);
+            Handling.SetColliders(inside, false);
+            box = HandsFixture.Target(b, "Box", new Vector3(0f, 0.3f, 2f), a =>
+            {
+                a.Box = true;
+                a.LinkObject = inside;
+            });
+            box.Owner.AddComponent<Animator>(a => a.Controller = HouseAnimations.Lid("Box", "Lid", Vector3.Zero, new Vector3(-100f, 0f, 0f)));
+        });
+
+        var reachable = new List<bool>();
+        for (int i = 0; i < 3; i++)
+        {
+            box.DoSmthng();
+            reachable.Add(Handling.FirstCollider(inside).Enabled);
+            Assert.Equal(reachable[^1], box.Owner.GetComponent<Animator>()!.GetBool(ActionObject.OpenParameter));
+        }
+        Assert.Equal(new[] { true, false, true }, reachable);
     }
 }
