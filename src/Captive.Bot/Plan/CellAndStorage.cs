@@ -20,11 +20,10 @@ public static class CellAndStorage
 
     public static Stretch ScrewDriver { get; } = new(CheckpointKeys.ScrewDriver, DigOut(PlanNames.ScrewDriverHole, LayerNames.ScrewDriver));
 
+    // The sawing drops filings of the bars as it goes: they are dirt like any other.
     public static Stretch SawedDoor { get; } = new(CheckpointKeys.SawedDoor,
     [
-        Moves.Take(LayerNames.WoodFile),
-        new Approach(PlanNames.SawDoor),
-        new Act(PlanNames.SawDoor, new Stored(CheckpointKeys.SawedDoor)),
+        Moves.Dig(PlanNames.SawDoor, LayerNames.WoodFile, new Stored(CheckpointKeys.SawedDoor), Bucket),
     ]);
 
     /// <summary>Digs the patch with the spoon until the tool buried in it can be taken, hides the dirt, and takes the tool.</summary>

@@ -235,12 +235,22 @@ internal sealed class Captor(Senses senses)
         return false;
     }
 
-    /// <summary>Nothing in the way up to the body's near side: the body itself (a player, the hanging rig) does not hide itself.</summary>
+    /// <summary>
+    /// Nothing in the way up to the body's near side, along the middle or either edge of the body:
+    /// something narrow (a post, the hung decoy) hides only part of it. The body itself (a player,
+    /// the hanging rig) does not hide itself.
+    /// </summary>
     private bool ClearTo(Vector3 eye, Vector3 point, float radius)
     {
-        var to = point - eye;
-        float distance = to.Length() - radius;
-        return distance < 1e-3f || Clear(eye, Vector3.Normalize(to), distance);
+        var flat = new Vector3(point.X - eye.X, 0f, point.Z - eye.Z);
+        var side = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(new Vector3(-flat.Z, 0f, flat.X)) * (radius * 0.8f) : Vector3.Zero;
+        foreach (float edge in stackalloc[] { 0f, 1f, -1f })
+        {
+            var to = point + side * edge - eye;
+            float distance = to.Length() - radius;
+            if (distance < 1e-3f || Clear(eye, Vector3.Normalize(to), distance)) return true;
+        }
+        return false;
     }
 
     /// <summary>

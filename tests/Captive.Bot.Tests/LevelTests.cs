@@ -1,0 +1,50 @@
+using Captive.Game;
+
+namespace Captive.Bot.Tests;
+
+/// <summary>
+/// The bot in the captor's house, from a fresh store: off the hook, the decoy, through the cell
+/// wall, the two patches dug out and the cage door sawn, one run a seed for all of those keys,
+/// with the captor on his round and never two piles of dirt lying about.
+/// </summary>
+public class LevelTests
+{
+    private static readonly string[] Chain =
+    [
+        CheckpointKeys.HookFree, CheckpointKeys.CoverBody, CheckpointKeys.DiggedWall,
+        CheckpointKeys.GetWoodFile, CheckpointKeys.ScrewDriver, CheckpointKeys.SawedDoor,
+    ];
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void From_a_fresh_store_it_plays_through_to_the_sawn_cage_door(int seed)
+    {
+        var stored = new List<string>();
+        int mostDirt = 0, alarms = 0;
+        var dirtAtKey = new Dictionary<string, int>();
+        var run = new BotRun(LevelPlan.Plan, CheckpointKeys.SawedDoor, seed: seed, level: true).Watch();
+        run.EachFrame = r =>
+        {
+            int dirt = r.World.FindWithTag(TagNames.GameManager)?.GetComponent<DirtCounter>()?.DirtCount ?? 0;
+            foreach (var key in Chain)
+                if (r.World.Prefs.GetInt(key) == 1 && !stored.Contains(key))
+                {
+                    stored.Add(key);
+                    dirtAtKey[key] = dirt;
+                }
+            mostDirt = Math.Max(mostDirt, dirt);
+            alarms += r.World.FindAllWithTag(TagNames.DirtAlarm).Count;
+        };
+
+        var outcome = run.Run(60 * 400);
+
+        Assert.True(outcome.Reached, outcome.Line);
+        Assert.Equal(Chain, stored);
+        Assert.Equal((0, 1), (alarms, mostDirt));
+        // A patch's tool is taken only once its last pile is hidden.
+        Assert.Equal(0, dirtAtKey[CheckpointKeys.GetWoodFile]);
+        Assert.Equal(0, dirtAtKey[CheckpointKeys.ScrewDriver]);
+    }
+}
