@@ -458,6 +458,26 @@ public class HouseTests
         }
     }
 
+    // A wall's outer face that runs on past a corner into the next room stands in that room's own
+    // wall, face to face with it: its brick shows through the wallpaper there in a flickering strip.
+    [Fact]
+    public void No_wall_of_one_room_stands_inside_another()
+    {
+        var plan = HousePlan.Default;
+        const float Eps = 2e-3f;
+        foreach (var wall in L.World.AllObjects().Where(o => o.Name == "Wall" && o.GetComponent<BoxCollider>() is not null))
+        {
+            var room = plan.Rooms.Single(r => wall.Path.StartsWith($"House/{r.Name}/", StringComparison.Ordinal));
+            var box = wall.GetComponent<BoxCollider>()!.Bounds;
+            foreach (var other in plan.Rooms.Where(r => r.Indoor && r != room))
+            {
+                var a = other.Area;
+                bool inside = box.Min.X < a.X1 - Eps && box.Max.X > a.X0 + Eps && box.Min.Z < a.Z1 - Eps && box.Max.Z > a.Z0 + Eps;
+                Assert.False(inside, $"{wall.Path} ({box.Min.X:F2}..{box.Max.X:F2}, {box.Min.Z:F2}..{box.Max.Z:F2}) stands inside the {other.Name}");
+            }
+        }
+    }
+
     [Fact]
     public void The_level_draws_the_house_in_few_meshes_and_few_lights()
     {

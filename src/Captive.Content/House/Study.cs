@@ -46,7 +46,7 @@ public static class Study
         var deskAt = new Vector3(ctx.East - 0.36f, 0f, 3.4f);
         float top = Furniture.Desk(ctx, deskAt, -90f);
         Furniture.Chair(ctx, deskAt + new Vector3(-0.75f, 0f, 0.1f), 80f);
-        var lamp = Lamps.Desk(ctx, ctx.Root, "DeskLamp", deskAt + new Vector3(0.1f, top, 0.48f), -120f, 1.8f, 4.2f);
+        var lamp = Lamps.Desk(ctx, ctx.Root, "DeskLamp", deskAt + new Vector3(0.1f, top, 0.48f), -120f, 1.8f, 5.2f);
         DeskThings(ctx, deskAt + new Vector3(0f, top, 0f));
 
         // The safe's note lies on the desk, face up, its top edge to the wall, read from the chair.
