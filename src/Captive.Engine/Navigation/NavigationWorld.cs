@@ -26,6 +26,10 @@ public sealed class NavigationWorld
         public readonly float Radius = radius, Height = height;
         public readonly (float Cell, float Step, float Slope) Settings = (settings.CellSize, settings.StepHeight, settings.MaxSlope);
         public NavMesh? Mesh;
+        /// <summary>The bake under way beside the main thread, when an agent is sure to ask for it.</summary>
+        public Task<NavMesh>? Baking;
+
+        public NavMesh Build() => NavMeshBuilder.Build(Geometry, Settings.Cell, Radius, Height, Settings.Step, Settings.Slope);
 
         public bool Matches(NavGeometry geometry, float radius, float height, NavBakeSettings settings) =>
             Radius == radius && Height == height && Settings == (settings.CellSize, settings.StepHeight, settings.MaxSlope)
@@ -90,7 +94,7 @@ public sealed class NavigationWorld
 
     internal void Bake(NavGeometry geometry)
     {
-        var (radius, height) = AgentSize();
+        var (radius, height, _) = AgentSize();
         _mesh = NavMeshBuilder.Build(geometry, Settings.CellSize, radius, height, Settings.StepHeight, Settings.MaxSlope);
         _pending = null;
         Version++;
@@ -101,7 +105,7 @@ public sealed class NavigationWorld
     {
         var geometry = new NavGeometry();
         ColliderSource.Collect(_world, geometry);
-        var (radius, height) = AgentSize();
+        var (radius, height, agents) = AgentSize();
         Version++;
         if (_kept.TryGetValue(scene.Name, out var kept) && kept.Mesh is not null && kept.Matches(geometry, radius, height, Settings))
         {
@@ -109,8 +113,11 @@ public sealed class NavigationWorld
             _pending = null;
             return;
         }
-        _pending = new Kept(geometry, radius, height, Settings);
-        _kept[scene.Name] = _pending;
+        var job = new Kept(geometry, radius, height, Settings);
+        // An agent will ask for the mesh on its first frame: bake it beside the load and the first drawing.
+        if (agents) job.Baking = Task.Run(job.Build);
+        _pending = job;
+        _kept[scene.Name] = job;
     }
 
     private void BakePending()
@@ -119,7 +126,8 @@ public sealed class NavigationWorld
         _pending = null;
         try
         {
-            job.Mesh = NavMeshBuilder.Build(job.Geometry, job.Settings.Cell, job.Radius, job.Height, job.Settings.Step, job.Settings.Slope);
+            job.Mesh = job.Baking is { } baking ? baking.GetAwaiter().GetResult() : job.Build();
+            job.Baking = null;
             _mesh = job.Mesh;
         }
         catch (Exception e)
@@ -130,29 +138,28 @@ public sealed class NavigationWorld
         }
     }
 
-    /// <summary>The settings' size, else the largest of every agent in the world, active or not.</summary>
-    private (float Radius, float Height) AgentSize()
+    /// <summary>The settings' size, else the largest of every agent in the world, active or not; and whether there is one.</summary>
+    private (float Radius, float Height, bool Agents) AgentSize()
     {
         float radius = 0f, height = 0f;
         bool any = false;
-        if (Settings.AgentRadius is null || Settings.AgentHeight is null)
-            foreach (var o in _world.AllObjects())
-            {
-                var comps = o.Components;
-                for (int i = 0; i < comps.Count; i++)
-                    if (comps[i] is NavAgent a && !a.IsDestroyed)
-                    {
-                        any = true;
-                        radius = MathF.Max(radius, a.Radius);
-                        height = MathF.Max(height, a.Height);
-                    }
-            }
+        foreach (var o in _world.AllObjects())
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is NavAgent a && !a.IsDestroyed)
+                {
+                    any = true;
+                    radius = MathF.Max(radius, a.Radius);
+                    height = MathF.Max(height, a.Height);
+                }
+        }
         if (!any)
         {
             radius = NavBakeSettings.DefaultAgentRadius;
             height = NavBakeSettings.DefaultAgentHeight;
         }
-        return (Settings.AgentRadius ?? radius, Settings.AgentHeight ?? MathF.Max(height, 0.05f));
+        return (Settings.AgentRadius ?? radius, Settings.AgentHeight ?? MathF.Max(height, 0.05f), any);
     }
 
     // ---- queries ----
