@@ -19,12 +19,13 @@ internal sealed class HouseFixture
     private readonly NextFrameInput _input = new();
     private readonly List<Collider> _overlaps = new();
 
-    public HouseFixture(int seed = 1, bool captor = false)
+    /// <param name="stored">The checkpoints the level starts from; none given, just down from the hook.</param>
+    public HouseFixture(int seed = 1, bool captor = false, IEnumerable<string>? stored = null)
     {
         Log = new DebugLog();
         Prefs = new PreferenceStore(null, Log);
         // Down from the hook, as a restart after the fall finds the house: the sack on the floor.
-        Prefs.SetInt(CheckpointKeys.HookFree, 1);
+        foreach (var key in stored ?? new[] { CheckpointKeys.HookFree }) Prefs.SetInt(key, 1);
         var world = new World(new WorldOptions { Seed = seed, Prefs = Prefs, Log = Log });
         Host = new HeadlessHost(world, feed: _input);
         GameContent.Install(world, new ContentOptions(TouchMode: false));
