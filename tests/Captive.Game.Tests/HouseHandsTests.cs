@@ -88,6 +88,14 @@ public class HouseHandsTests
             Assert.True(done(), $"{what}: not done after {seconds} s of holding E (timer {View.timer:F2}, target {View.ActionObject?.Path ?? "none"})");
         }
 
+        public void HoldG(float seconds)
+        {
+            _hands.Down.Add(Key.G);
+            Frames((int)(seconds * 60f));
+            _hands.Down.Remove(Key.G);
+            Frames();
+        }
+
         public void HoldE(float seconds)
         {
             _hands.Down.Add(Key.E);
@@ -363,5 +371,37 @@ public class HouseHandsTests
         Assert.Equal(0f, noise.Position.Y);
         Assert.True(HousePlan.Default.Room(RoomId.Kitchen).Area.Contains(noise.Position.X, noise.Position.Z), $"the noise point is at {noise.Position}");
         Assert.Same(noise, captor.target);
+    }
+
+    [Fact]
+    public void The_bottle_on_the_kitchen_counter_is_put_down_by_a_tap_of_G_and_thrown_by_a_hold_and_clatters_on_the_floor()
+    {
+        var p = new Player(seed: 5);
+        var bottle = p.World.Find("Bottle")!;
+        var kitchen = HousePlan.Default.Room(RoomId.Kitchen).ToWorld(Vector3.Zero);
+        p.Place(kitchen.X + 2.5f, kitchen.Z + 3.9f);
+        p.LookAt(bottle);
+        p.Tap(Key.E);
+        Assert.Same(p.World.FindWithTag(TagNames.GrabPoint), bottle.Parent);
+
+        p.Tap(Key.G);
+        Assert.Null(bottle.Parent);
+        Assert.False(p.View.Grabed);
+        p.Frames(60);
+        var sound = bottle.FindChild(Content.Tools.Throwables.DropSoundName)!;
+
+        p.LookAt(bottle);
+        p.Tap(Key.E);
+        p.LookAt(p.Eye.Position + new Vector3(0f, -0.2f, -1f));
+        p.HoldG(0.6f);
+        Assert.False(p.View.Grabed);
+        bool clattered = false;
+        for (int i = 0; i < 90; i++)
+        {
+            p.Frames();
+            clattered |= sound.ActiveSelf;
+        }
+        Assert.True(clattered);
+        Assert.Equal(TagNames.Throwing, bottle.Tag);
     }
 }

@@ -43,6 +43,7 @@ public static class Kitchen
         TableSetting(ctx, TableAt + new Vector3(0.2f, 0.76f, -0.05f));
 
         Counter(ctx);
+        Throwable.Clatter(ctx, null, "Bottle", Throwables.Kind.Bottle, new Vector3(2.5f, 0.9f, ctx.North - 0.3f), 0f);
         Icebox(ctx, new Vector3(ctx.West + 0.4f, 0f, ctx.North - 0.4f));
         Range(ctx, new Vector3(4.65f, 0f, ctx.North - 0.35f));
 

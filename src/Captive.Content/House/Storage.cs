@@ -98,17 +98,19 @@ public static class Storage
         Furniture.Crate(ctx, new Vector3(0.7f, 0.7f, 5.3f), 20f, new Vector3(0.5f, 0.4f, 0.45f), obstacle: false);
         Furniture.Drum(ctx, new Vector3(3.2f, 0f, 5.3f), tint: new Color(0.55f, 0.6f, 0.5f));
         // Sacks against the bars north of the door, clear of the floor where the patches' dirt falls.
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 2; i++)
         {
-            var at = new Vector3(3.45f, 0f, 3.95f + i * 0.42f);
+            var at = new Vector3(3.45f, 0f, 4.3f + i * 0.42f);
             ctx.Batch.Mesh(p.Sacking, Shapes.Lathe((0.02f, 0f), (0.2f, 0.02f), (0.22f, 0.3f), (0.15f, 0.5f), (0.05f, 0.58f), (0.02f, 0.6f)), at,
                 Angles.ToQuaternion(0f, i * 40f, 4f - i * 3f), new Vector3(1f, 0.9f + 0.1f * i, 0.85f));
         }
-        ctx.Obstacle(new Vector3(3.45f, 0.3f, 4.37f), new Vector3(0.45f, 0.6f, 1.3f));
+        ctx.Obstacle(new Vector3(3.45f, 0.3f, 4.51f), new Vector3(0.45f, 0.6f, 0.9f));
         // Cobwebbed junk on the floor: planks, a bucket on its side.
         ctx.Batch.Box(p.Wood, new Vector3(1.8f, 0.02f, 3.0f), new Vector3(0.15f, 0.03f, 1.6f), Angles.ToQuaternion(0f, 30f, 0f));
         ctx.Batch.Box(p.Wood, new Vector3(1.95f, 0.05f, 3.1f), new Vector3(0.15f, 0.03f, 1.4f), Angles.ToQuaternion(0f, 36f, 0f));
         ctx.Batch.Mesh(p.RustyMetal, Shapes.Lathe((0f, 0f), (0.13f, 0f), (0.15f, 0.28f), (0.14f, 0.28f), (0.12f, 0.02f), (0f, 0.02f)),
             new Vector3(2.9f, 0.14f, 1.8f), Angles.ToQuaternion(0f, 60f, 90f));
+        // A paint tin left on the floor: something to throw.
+        Throwable.Clatter(ctx, null, "PaintTin", Throwables.Kind.Tin, new Vector3(3.35f, 0f, 1.35f), 20f);
     }
 }

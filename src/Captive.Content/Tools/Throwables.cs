@@ -37,6 +37,9 @@ public static class Throwables
 
     public enum Kind { Tin, Bottle }
 
+    /// <summary>How far above what it stands on the middle of a thing of that kind is.</summary>
+    public static float RestHeight(Kind kind) => kind == Kind.Bottle ? 0.13f : 0.055f;
+
     /// <summary>A plain throwable that clatters when it lands on an impact surface.</summary>
     public static SceneObject Clatter(World world, Kind kind, string name, SceneObject? parent, Vector3 position, float yaw, SoundSet sounds)
     {
