@@ -1,3 +1,4 @@
+using Captive.Content.House.Kinds;
 using Captive.Engine;
 using Captive.Engine.Preferences;
 using Captive.Game;
@@ -52,5 +53,32 @@ public class HouseRunTests
         Assert.Equal((1, 7), (pockets.Bolt, pockets.DropedBolt));
         Assert.Equal(0, alarms);
         Assert.Equal(1, mostLying);
+    }
+
+    [Fact]
+    public void Restarted_with_the_bolts_hidden_it_digs_the_floor_the_cage_covered()
+    {
+        var run = House(CheckpointKeys.DigedFloor, CheckpointKeys.BoltDroped);
+
+        var outcome = run.Run(60 * 300);
+
+        Assert.True(outcome.Reached, outcome.Line);
+        Assert.True(run.World.Find(PlanNames.Entry(PlanNames.FloorHole, 1))!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Down_the_dug_floor_it_crawls_to_the_pantry_draws_the_captor_with_the_mug_and_opens_the_metal_door_with_his_key()
+    {
+        var run = House(CheckpointKeys.DoorOpened, CheckpointKeys.DigedFloor).Watch();
+        bool crawled = false;
+        run.EachFrame = r => crawled |= r.World.Find(CutsceneEntry.PlayerScene)?.ActiveInHierarchy == true;
+
+        var outcome = run.Run(60 * 300);
+
+        Assert.True(outcome.Reached, outcome.Line);
+        Assert.True(crawled, "the player's double never played the crawl");
+        Assert.Equal(1, run.World.Prefs.GetInt(CheckpointKeys.GetKey1));
+        Assert.Null(run.World.Find(PlanNames.Mug));
+        Assert.False(run.World.Find(PlanNames.Entry(PlanNames.MetalDoor, 1))?.ActiveInHierarchy ?? false);
     }
 }

@@ -9,6 +9,7 @@ public static class Escape
 
     public static Stretch Out { get; } = new(null,
     [
+        Crawl.Through,
         new Approach(PlanNames.FrontDoor) { SkipIf = Unlocked },
         new Act(PlanNames.FrontDoor, Unlocked) { SkipIf = Unlocked },
         new WalkTo(Mark.Object(ObjectNames.Ending), 0.2f),

@@ -10,8 +10,8 @@ namespace Captive.Bot.Plan;
 /// </summary>
 public static class KeyOne
 {
-    /// <summary>Where the mug is thrown: the tiles a little in front of the table, toward the pantry.</summary>
-    private static readonly Mark Tiles = new(PlanNames.Mug, new Vector3(0f, -0.76f, 0f));
+    /// <summary>Where the mug is thrown: the kitchen's tiles where he comes to stand.</summary>
+    private static readonly Mark Tiles = new(PlanNames.EnemyNewPosition, new Vector3(0f, 0.05f, 0f));
 
     private static readonly string MetalDoor = PlanNames.Entry(PlanNames.MetalDoor, 0);
 
@@ -27,6 +27,7 @@ public static class KeyOne
 
     public static Stretch Door { get; } = new(CheckpointKeys.DoorOpened,
     [
+        Crawl.Through,
         new Approach(MetalDoor),
         new Act(MetalDoor, new Stored(CheckpointKeys.DoorOpened)),
     ]);

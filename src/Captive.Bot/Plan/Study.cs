@@ -13,6 +13,7 @@ public static class Study
 
     public static Stretch PickAxe { get; } = new(CheckpointKeys.PickAxe,
     [
+        Crawl.Through,
         new Approach(Seat) { SkipIf = PickAxeReachable },
         new Act(Seat, PickAxeReachable) { SkipIf = PickAxeReachable },
         Moves.Take(LayerNames.PickAxe),
@@ -20,6 +21,7 @@ public static class Study
 
     public static Stretch SafeWall { get; } = new(CheckpointKeys.DigedSafe,
     [
+        Crawl.Through,
         Moves.Take(LayerNames.PickAxe),
         new Approach(PlanNames.SafeHole),
         new StrikeUnderThunder(PlanNames.SafeHole),
@@ -27,6 +29,7 @@ public static class Study
 
     public static Stretch KeyTwo { get; } = new(CheckpointKeys.GetKey2,
     [
+        Crawl.Through,
         new ReadCode(SafeNote.Name) { SkipIf = new SafeOpen() },
         new Approach(Button) { SkipIf = new SafeOpen() },
         new EnterCode { SkipIf = new SafeOpen() },

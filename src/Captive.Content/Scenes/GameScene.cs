@@ -42,6 +42,7 @@ public static class GameScene
         var gm = GameSceneFlow.AddTo(b, house.Windows);
         var save = gm.Owner.GetComponent<Save>()!;
         HouseWiring.Wire(house, player, save, scene.World.FindComponent<Thunder>());
+        CrawlTunnel.Build(b, house, player);
         HouseCaptor.Wire(captor, save);
     }
 

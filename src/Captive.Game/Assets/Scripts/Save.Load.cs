@@ -95,6 +95,8 @@ public sealed partial class Save
         var cage = Need(WallCage);
         var carried = Component<Inventory>(Need(FPSController));
         cage.SetActive(false);
+        // What the opened cage let the player reach (the floor to dig) stays within reach without it.
+        if (cage.GetComponent<ActionObject>()?.LinkObject is { } contents) Handling.SetColliders(contents, true);
         carried.Bolt += BoltsPerScrewedThing;
     }
 
