@@ -1,6 +1,8 @@
 using Captive.Content.Opening;
 using Captive.Engine;
+using Captive.Engine.Animation;
 using Captive.Engine.Input;
+using Captive.Engine.Physics;
 
 namespace Captive.Game.Tests;
 
@@ -228,5 +230,48 @@ public class OpeningTests
         {
             if (Eye is not null) Seen?.Invoke(Eye.Position, Eye.Forward);
         }
+    }
+
+    [Fact]
+    public void Seen_swinging_the_rig_freezes_and_hangs_still_and_his_touch_catches_the_player_on_the_hook()
+    {
+        var f = new OpeningFixture(more: scene =>
+        {
+            // His eye across the cell, level with the hanging body, looking at it.
+            var eye = scene.Create("Eye");
+            eye.Position = OpeningFixture.HookAt + new Vector3(0f, -1.6f, 4f);
+            eye.Rotation = Angles.ToQuaternion(0f, 180f, 0f);
+            var captor = scene.World.FindWithTag(TagNames.Enemy)!;
+            captor.Position = new Vector3(-6f, 0f, 0f);
+            captor.AddComponent<RigidBody>(r => r.IsKinematic = true);
+            captor.AddComponent<CapsuleCollider>(c => { c.Height = 1.9f; c.Radius = 0.35f; c.Center = new Vector3(0f, 0.95f, 0f); c.IsTrigger = true; });
+            captor.AddComponent<Animator>(a => a.Controller = AnimatorController.Create("captor").Bool(ThirdPersonCharacter.CatchHangedParameter).State("Walk", null).Build());
+            captor.AddComponent<AICharacterControl>();
+            scene.World.FindWithTag(TagNames.Enemy)!.AddComponent<EnemyVision>(v =>
+            {
+                v.Range = 10f;
+                v.Rays.Add(eye);
+            });
+        });
+        var vision = f.Enemy.GetComponent<EnemyVision>()!;
+        f.Frames(2);
+        // Slow, he does not make out the hanging body.
+        f.Frames(30);
+        Assert.False(vision.Spotted);
+
+        f.Pump(() => vision.Spotted);
+        Assert.Equal(TagNames.HangedPlayer, f.Opening.Rig.Tag);
+        Assert.False(f.Hanged.Enabled);
+        Assert.False(f.Touch.Joystick.Owner.ActiveSelf);
+        Assert.Equal(HangTrigger.FrozenAngularDrag, f.Body.AngularDrag);
+        Assert.True(f.Enemy.GetComponent<AICharacterControl>()!.Alarmed);
+        Assert.Equal(EnemyVision.SeenHint, f.Captor.LoseHints);
+
+        // He comes up to the hanging body and takes it: the catch of the player still on the hook.
+        f.Enemy.Position = new Vector3(f.Opening.Rig.Position.X, 0f, f.Opening.Rig.Position.Z);
+        f.Frames(2);
+        Assert.True(f.Enemy.GetComponent<Animator>()!.GetBool(ThirdPersonCharacter.CatchHangedParameter));
+        Assert.True(f.Body.IsKinematic);
+        Assert.Equal(0, f.Captor.LoseHints);
     }
 }
