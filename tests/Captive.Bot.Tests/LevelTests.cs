@@ -16,11 +16,12 @@ public class LevelTests
     ];
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void From_a_fresh_store_it_plays_through_to_the_sawn_cage_door(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]  // an interstitial comes up in the middle of the digging, as the repeater's would
+    public void From_a_fresh_store_it_plays_through_to_the_sawn_cage_door(int seed, bool ad)
     {
+        bool adShown = false;
         var stored = new List<string>();
         int mostDirt = 0, alarms = 0;
         var dirtAtKey = new Dictionary<string, int>();
@@ -35,6 +36,8 @@ public class LevelTests
                     dirtAtKey[key] = dirt;
                 }
             mostDirt = Math.Max(mostDirt, dirt);
+            if (ad && r.World.Time.FrameCount == 6000) AdsController.This!.MY_ShowInterstitial();
+            adShown |= r.World.Ads.Showing is not null;
             alarms += r.World.FindAllWithTag(TagNames.DirtAlarm).Count;
         };
 
@@ -42,6 +45,8 @@ public class LevelTests
 
         Assert.True(outcome.Reached, outcome.Line);
         Assert.Equal(Chain, stored);
+        Assert.Equal(ad, adShown);
+        if (ad) Assert.True(run.Bot.AdsClosed >= 1, "the advertisement was never clicked away");
         Assert.Equal((0, 1), (alarms, mostDirt));
         // A patch's tool is taken only once its last pile is hidden.
         Assert.Equal(0, dirtAtKey[CheckpointKeys.GetWoodFile]);

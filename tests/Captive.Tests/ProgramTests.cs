@@ -118,6 +118,20 @@ public class ProgramTests : IDisposable
         Assert.StartsWith("autoplay: ", lines[0]);
     }
 
+    [Fact]
+    public void An_autoplay_from_stored_checkpoints_plays_only_the_rest_and_exits_0_once_its_key_is_stored()
+    {
+        // Through the cell wall and the first patch: the restore opens the hole and hands over the wood file.
+        File.WriteAllText(Prefs, "{ \"int\": { \"hookFree\": 1, \"coverBody\": 1, \"diggedWall\": 1, \"getWoodFile\": 1 } }");
+        var (code, output, err) = Run("--autoplay", "screwDriver", "--headless", "--seed", "2", "--frames", "20000", "--prefs", Prefs);
+        Assert.True(code == 0, err);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches("^autoplay: \"screwDriver\" is stored at frame [0-9]+$", line);
+        // Far sooner than the whole way from the hook takes.
+        Assert.True(int.Parse(line[(line.LastIndexOf(' ') + 1)..]) < 9000, line);
+        Assert.Contains("\"screwDriver\": 1", File.ReadAllText(Prefs));
+    }
+
     /// <summary>The built program as its own process, with DISPLAY as given (null: not set at all).</summary>
     private (int Code, string Err) RunProcess(string? display, params string[] args)
     {

@@ -71,6 +71,7 @@ internal sealed class Guard
         if (s.Now - _checkedAt >= CheckEvery)
         {
             _checkedAt = s.Now;
+            NoteHimMoving();
             // Back to work once the hiding spot stays out of his sight and the work is not in it now;
             // from a hideout the plan knows, once the work stays out of it a while.
             if (_trusted ? !Seen(_work, Horizon, _workLow) : !Seen(s.Feet, Horizon) && !Seen(_work, SoonAtWork, _workLow))
@@ -86,6 +87,20 @@ internal sealed class Guard
         _walker?.Tick();
         return true;
     }
+
+    /// <summary>
+    /// Waiting out his round counts as progress while he walks it; a captor who stands still for
+    /// good (stuck in a chase) leaves the bot stuck, and it says so.
+    /// </summary>
+    private void NoteHimMoving()
+    {
+        var at = _captor.Position;
+        if (Walker.FlatDistance(at, _seenAt) < 0.5f) return;
+        _seenAt = at;
+        _bot.Progress();
+    }
+
+    private Vector3 _seenAt;
 
     /// <summary>Whether he could see a body from <paramref name="bottom"/> up, so tall, within the next seconds.</summary>
     public bool WillSee(Vector3 bottom, float height, float horizon)
