@@ -1,5 +1,6 @@
 using System.Numerics;
 using Captive.Content.Building;
+using Captive.Content.Textures;
 using Captive.Content.Weather;
 using Captive.Engine;
 using Captive.Engine.Rendering;
@@ -35,6 +36,7 @@ public static class Porch
         Yard(ctx);
         var gate = Gate(ctx, new Vector3(YardWest + 0.2f, HousePlan.YardLevel, 1.5f));
         Trees(ctx);
+        Rain(ctx);
         ctx.Finish();
         return new PorchParts(lantern, ending, gate, ctx.ToWorld(new Vector3(-5f, 9f, 1.5f)));
     }
@@ -140,4 +142,62 @@ public static class Porch
             }
         }
     }
+
+    /// <summary>
+    /// Rain falling over the yard in front of the porch: upright sheets of streaks one behind the
+    /// other, each twice a texture tile high so that sliding one tile down and back covers the sky.
+    /// </summary>
+    private static void Rain(RoomContext ctx)
+    {
+        const float Tile = 4f, Width = 16f, MetresPerStreakTile = 2f;
+        var material = new Material(new Color(0.62f, 0.68f, 0.78f, 0.3f), "rain")
+        {
+            Texture = MaterialTextures.Shared("rain streaks", () => RainStreaks()),
+            Unlit = true,
+            DoubleSided = true,
+        };
+        var mesh = new MeshBuilder();
+        var n = Vector3.UnitX;
+        float u = Width / MetresPerStreakTile;
+        int a = mesh.AddVertex(new Vector3(0f, 0f, -Width / 2f), n, new Vector2(0f, 2f));
+        int b = mesh.AddVertex(new Vector3(0f, 0f, Width / 2f), n, new Vector2(u, 2f));
+        int c = mesh.AddVertex(new Vector3(0f, 2f * Tile, Width / 2f), n, new Vector2(u, 0f));
+        int d = mesh.AddVertex(new Vector3(0f, 2f * Tile, -Width / 2f), n, new Vector2(0f, 0f));
+        mesh.AddFacingTriangle(a, b, c);
+        mesh.AddFacingTriangle(a, c, d);
+        var sheetMesh = mesh.ToMesh("rain sheet");
+
+        var rain = ctx.B.Group("Rain", ctx.Root);
+        var curtain = rain.AddComponent<RainCurtain>(r => r.Tile = Tile);
+        foreach (float x in new[] { -0.6f, -3f, -7f })
+        {
+            var column = ctx.B.Group("RainColumn", rain, new Vector3(x, HousePlan.YardLevel, ctx.Depth / 2f));
+            var sheet = ctx.Scene.Create("RainSheet", column);
+            sheet.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = sheetMesh;
+                r.Material = material;
+            });
+            curtain.Sheets.Add(sheet);
+        }
+    }
+
+    /// <summary>Thin falling streaks on nothing: a few in every column, each its own length and strength.</summary>
+    private static Texture RainStreaks(int size = 128, int seed = 83)
+    {
+        var noise = new ValueNoise(seed);
+        return SurfaceTextures.Paint("rain streaks", size, (x, y) =>
+        {
+            float alpha = 0f;
+            for (int k = 0; k < 2; k++)
+            {
+                if (noise.Hash(x, 40 + k) < 0.7f) continue;
+                int start = (int)(noise.Hash(x, 50 + k) * size), length = 8 + (int)(noise.Hash(x, 60 + k) * 26f);
+                int along = ((y - start) % size + size) % size;
+                if (along < length) alpha = MathF.Max(alpha, (0.35f + 0.65f * noise.Hash(x, 70 + k)) * (1f - along / (float)length * 0.6f));
+            }
+            return new Color(1f, 1f, 1f, alpha);
+        });
+    }
+
 }
