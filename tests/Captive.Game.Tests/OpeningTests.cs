@@ -184,6 +184,12 @@ public class OpeningTests
         var walking = f.Walker.Camera.Owner;
         Assert.True(Vector3.Distance(eye, walking.Position) < 0.12f, $"the view jumps from {eye} to {walking.Position}");
         Assert.True(Vector3.Dot(ahead, walking.Forward) > 0.98f, $"the view turns from {ahead} to {walking.Forward}");
+
+        // The action control still carries the rig's listeners; reaching the switched-off rig does nothing.
+        f.Hanged.DoSmthng();
+        f.Hanged.UnDo();
+        f.Frames(2);
+        Assert.False(f.Opening.Rig.ActiveSelf);
         Assert.Equal(0, f.World.Log.Errors);
     }
 
