@@ -16,16 +16,17 @@ public class LevelTests
     ];
 
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, false)]
-    [InlineData(3, true)]  // an interstitial comes up in the middle of the digging, as the repeater's would
-    public void From_a_fresh_store_it_plays_through_to_the_sawn_cage_door(int seed, bool ad)
+    [InlineData(1, false, false)]
+    [InlineData(2, false, false)]
+    [InlineData(3, true, false)]  // an interstitial comes up in the middle of the digging, as the repeater's would
+    [InlineData(1, false, true)]  // on the touch controls: the stick swings the hook, the round button acts
+    public void From_a_fresh_store_it_plays_through_to_the_sawn_cage_door(int seed, bool ad, bool touch)
     {
         bool adShown = false;
         var stored = new List<string>();
         int mostDirt = 0, alarms = 0;
         var dirtAtKey = new Dictionary<string, int>();
-        var run = new BotRun(LevelPlan.Plan, CheckpointKeys.SawedDoor, seed: seed, level: true).Watch();
+        var run = new BotRun(LevelPlan.Plan, CheckpointKeys.SawedDoor, seed: seed, level: true, touch: touch).Watch();
         run.EachFrame = r =>
         {
             int dirt = r.World.FindWithTag(TagNames.GameManager)?.GetComponent<DirtCounter>()?.DirtCount ?? 0;

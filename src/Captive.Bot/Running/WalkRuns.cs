@@ -48,6 +48,8 @@ internal sealed class ApproachRun(BotContext bot, Approach step) : StepRun(bot, 
 /// </summary>
 internal sealed class Reacher(BotContext bot, Target target, float reach = 1.8f)
 {
+    /// <summary>Nearer than this, seen from above, an object lies under the body.</summary>
+    private const float Underfoot = 0.5f;
     private readonly Walker _walker = new(bot);
     private readonly List<Vector3> _points = new();
     private bool _begun;
@@ -64,6 +66,15 @@ internal sealed class Reacher(BotContext bot, Target target, float reach = 1.8f)
             return false;
         }
         var point = NearestAimPoint(o);
+        // Underfoot (a tool let fall where the player stood): the view cannot tip that far down, so step back from it.
+        if (Walker.FlatDistance(bot.Senses.Position, point) < Underfoot && point.Y < bot.Senses.Feet.Y + Underfoot)
+        {
+            bot.Aimer.Toward(point);
+            bot.Controls.Walk(-1, 0);
+            _begun = false;
+            Trouble = $"{target} lies underfoot: stepping back";
+            return false;
+        }
         if (InReach(o, point))
         {
             Trouble = null;
