@@ -130,7 +130,7 @@ public class HouseTests
     [InlineData(PlanNames.WallHole, 4, true)]
     [InlineData(PlanNames.FileHole, 4, true)]
     [InlineData(PlanNames.ScrewDriverHole, 4, true)]
-    [InlineData(PlanNames.FloorHole, 4, false)]
+    [InlineData(PlanNames.FloorHole, 4, true)]
     [InlineData(PlanNames.SawDoor, 4, true)]
     [InlineData(PlanNames.SafeHole, 5, true)]
     public void Each_worked_object_starts_untouched_with_its_stages_named_for_the_restore(string name, int stages, bool reachable)

@@ -35,11 +35,12 @@ public class HouseHandsTests
     {
         private readonly Hands _hands = new();
 
-        public Player(int seed, bool captor = false)
+        public Player(int seed, bool captor = false, params string[] reached)
         {
             Host = new HeadlessHost(new World(new WorldOptions { Seed = seed }), feed: _hands);
             GameContent.Install(World, new ContentOptions());
             World.Prefs.SetInt(CheckpointKeys.HookFree, 1);
+            foreach (var key in reached) World.Prefs.SetInt(key, 1);
             World.Scenes.LoadNow(GameScene.Name);
             // Unless his coming is what is tested, he is kept out of the hands' way.
             if (!captor) World.FindWithTag(TagNames.Enemy)!.SetActive(false);
@@ -157,7 +158,7 @@ public class HouseHandsTests
             _hands.Mouse = new Vector2(yaw / (perPixel * look.XSensitivity), pitch / (perPixel * look.YSensitivity));
         }
 
-        private string What() =>
+        public string What() =>
             World.Physics.Raycast(Eye.Position, Eye.Forward, out var hit, View.Range, ~View.IgnoreRaycast) ? $"{hit.Collider.Owner.Path} at {hit.Distance:F2}" : "nothing";
 
         public Vector2 Flat => new(Body.Position.X, Body.Position.Z);
@@ -403,5 +404,37 @@ public class HouseHandsTests
         }
         Assert.True(clattered);
         Assert.Equal(TagNames.Throwing, bottle.Tag);
+    }
+
+    [Fact]
+    public void Restarted_with_the_cage_off_the_wall_the_shovel_digs_the_earthen_corner_down_to_the_crawl()
+    {
+        var p = new Player(1, false, CheckpointKeys.CoverBody, CheckpointKeys.DiggedWall, CheckpointKeys.GetWoodFile, CheckpointKeys.ScrewDriver,
+            CheckpointKeys.SawedDoor, CheckpointKeys.GetShovel, CheckpointKeys.ScrewCage, CheckpointKeys.BoltDroped);
+        var shovel = p.World.Find(PlanNames.Entry(PlanNames.Shovel, 1))!;
+        var hole = p.World.Find(PlanNames.FloorHole)!;
+        var workshop = HousePlan.Default.Room(RoomId.Workshop).ToWorld(Vector3.Zero);
+        p.Place(workshop.X + 3.6f, workshop.Z + 2.6f);
+        p.LookAt(shovel);
+        p.Tap(Key.E);
+        Assert.Equal(1, p.Inventory.Shovel);
+
+        p.Near(Handling.FirstCollider(hole).Bounds.Center, 1.1f);
+        p.LookAt(hole);
+        Assert.True(hole == p.View.ActionObject, $"from {p.Eye.Position} the view ray meets {p.What()}; the hole's box {Handling.FirstCollider(hole).Bounds.Center} is {(Handling.FirstCollider(hole).Enabled ? "on" : "off")}");
+        p.HoldE(() => p.Stored(CheckpointKeys.DigedFloor) == 1, 11f, "digging the floor");
+        Assert.True(p.World.Find(PlanNames.Entry(PlanNames.FloorHole, 1))!.ActiveSelf);
+        Assert.Equal(3, p.Lying().Count);
+    }
+
+    [Fact]
+    public void While_the_cage_stands_over_the_earthen_corner_the_view_ray_finds_the_cage_not_the_floor_under_it()
+    {
+        var p = new Player(1);
+        var hole = p.World.Find(PlanNames.FloorHole)!;
+        var workshop = HousePlan.Default.Room(RoomId.Workshop).ToWorld(Vector3.Zero);
+        p.Place(workshop.X + 4.8f, workshop.Z + 1.9f);
+        p.LookAt(Handling.FirstCollider(hole).Bounds.Center);
+        Assert.Same(p.World.Find(PlanNames.WallCage), p.View.ActionObject);
     }
 }

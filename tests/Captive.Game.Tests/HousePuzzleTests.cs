@@ -75,9 +75,11 @@ public class HousePuzzleTests
             Assert.False(bolt.ActiveSelf);
             Assert.True(bolt.GetComponent<ActionObject>()!.ActionSoundEnd!.ActiveInHierarchy);
         }
-        Assert.False(Handling.FirstCollider(floor).Enabled);
+        // Until the cage opens its own box keeps the floor under it out of reach.
+        Assert.True(Handling.FirstCollider(cage).Enabled);
         h.Work(cage);
         Assert.True(h.Stored(CheckpointKeys.ScrewCage));
+        Assert.False(Handling.FirstCollider(cage).Enabled);
         Assert.True(Handling.FirstCollider(floor).Enabled);
 
         var chest = h.Named(PlanNames.BoxShovel);

@@ -58,8 +58,9 @@ public static class Workshop
         var floorHole = DigHole.Build(ctx, new DigHoleSpec(PlanNames.FloorHole, HoleShape.FloorPatch, DigTool.Shovel,
             corner + new Vector3(-0.65f, 0f, 0.68f), -45f, 0.72f, 0f, 0.72f)
         {
+            // Reachable from the start: the closed cage's own box keeps the view ray out, and a
+            // restarted game that takes the cage away leaves the floor to dig.
             Checkpoint = DigCheckpoint.DigFloor,
-            Reachable = false,
         });
         var cage = BoltedCover.Build(ctx, new BoltedCoverSpec(PlanNames.WallCage, CoverStyle.WallCage, corner, -90f,
             new Vector3(1.3f, 1.6f, 1.3f), PlanNames.CageBolts) { ScrewedCage = true, Contents = floorHole.Target });
