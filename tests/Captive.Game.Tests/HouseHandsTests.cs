@@ -437,4 +437,20 @@ public class HouseHandsTests
         p.LookAt(Handling.FirstCollider(hole).Bounds.Center);
         Assert.Same(p.World.Find(PlanNames.WallCage), p.View.ActionObject);
     }
+
+    [Theory]
+    [InlineData(PlanNames.Spoon, 3)]
+    [InlineData(PlanNames.WoodFile, 4)]
+    [InlineData(PlanNames.ScrewDriverTool, 5)]
+    public void A_restarted_player_finds_each_tool_taken_before_where_it_can_be_taken_again(string list, int keys)
+    {
+        // The chain's keys up to the tool's: the spoon's wall, then the file, then the screwdriver.
+        var p = new Player(1, false, CheckpointKeys.All.Skip(1).Take(keys - 1).ToArray());
+        var tool = p.World.Find(PlanNames.Entry(list, 1))!;
+        Assert.True(tool.ActiveInHierarchy, $"{tool.Path} is not shown after the restart");
+        var at = tool.Position;
+        p.Place(at.X < Storage.X ? Cell.X + 2.5f : Storage.X + 2f, 3f);
+        p.Near(at, 0.9f);
+        p.Take(tool);
+    }
 }
