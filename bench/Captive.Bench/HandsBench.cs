@@ -94,6 +94,8 @@ public static class HandsBench
         host.World.Prefs.SetInt(CheckpointKeys.HookFree, 1);
         host.World.Scenes.LoadNow("GameScene");
         host.World.FindWithTag(TagNames.Enemy)?.SetActive(false);
+        // Take the walkable mesh baked beside the frame now, or its bytes land in a measurement.
+        _ = host.World.Navigation.HasMesh;
         host.Frames(5);
         return host;
     }
