@@ -7,7 +7,8 @@ namespace Captive.Platform.Bench;
 /// <item>rooms [frames] [WxH] [screenshot.png]: four furnished rooms, the camera turning.</item>
 /// <item>house [frames a turn] [WxH]: a walk through every room of the level, game against the bare loop.</item>
 /// <item>load [direct] [WxH]: scene load times, cold and warm (run it alone).</item>
-/// <item>views DIR [WxH]: screenshots of the level from fixed spots, to compare looks.</item>
+/// <item>views DIR [WxH] [unculled] [unbaked]: screenshots of the level from fixed spots, to compare looks
+/// (unculled: rooms out of sight drawn too; unbaked: every light per pixel).</item>
 /// <item>compare DIR DIR: how far two folders of views differ, picture by picture.</item>
 /// <item>shaders: the cost of compiling the lighting shader's variants.</item>
 /// <item>captor PATH [WxH]: a picture of the captor under the hall's lamp.</item>

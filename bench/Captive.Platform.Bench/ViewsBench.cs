@@ -16,10 +16,13 @@ internal static class ViewsBench
     {
         if (args.Length == 0) { Console.Error.WriteLine("views needs a folder to write into"); return 2; }
         string dir = args[0];
-        var (w, h) = args.Length > 1 ? Program.ParseSize(args[1]) : (1280, 720);
+        var (w, h) = args.Skip(1).FirstOrDefault(a => a.Contains('x')) is { } size ? Program.ParseSize(size) : (1280, 720);
         using var window = LevelWindow.Open(w, h);
         if (window is null) return 1;
         var (world, device) = (window.World, window.Device);
+        // "unculled": every room drawn, to check that culling hides only what cannot be seen.
+        device.Renderer.CullRooms = !args.Contains("unculled");
+        device.Renderer.Still.Enabled = !args.Contains("unbaked");
         Directory.CreateDirectory(dir);
         foreach (var room in LevelRooms.All)
         {

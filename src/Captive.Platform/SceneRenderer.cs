@@ -65,6 +65,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public RenderStats Stats { get; private set; }
     internal GpuCache Cache => _cache;
     internal StillLighting Still => _still;
+    /// <summary>Off, rooms out of sight are drawn too (for comparing pictures).</summary>
+    internal bool CullRooms { get; set; } = true;
     /// <summary>Shader variants compiled so far.</summary>
     internal int ShaderVariants => _shaders.Count;
     internal IEnumerable<ShaderKey> ShaderKeys => _shaders.Keys;
@@ -82,7 +84,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _still.Check(world);
         _lights.Gather(world, _still);
-        Collect(world, frustum, eye, out int culled);
+        var cells = world.Settings.Cells;
+        if (cells.Count > 0 && CullRooms) cells.Look(eye, view * projection);
+        Collect(world, cells, frustum, eye, out int culled);
         _still.BakeQueued();
 
         BeginWorldSpace(view, projection);
@@ -186,7 +190,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void Collect(RenderWorld world, in Frustum frustum, Vector3 eye, out int culled)
+    private void Collect(RenderWorld world, RoomCells cells, in Frustum frustum, Vector3 eye, out int culled)
     {
         _opaque.Clear();
         _transparent.Clear();
@@ -197,7 +201,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Matrix4x4 model = r.Owner.LocalToWorld;
             var baked = _still.Lookup(r, model);
             Bounds bounds = r.Mesh.Bounds.Transform(model);
-            if (!frustum.Intersects(bounds)) { culled++; continue; }
+            if (!frustum.Intersects(bounds) || (r.Cell >= 0 && CullRooms && !cells.Sees(r.Cell))) { culled++; continue; }
             var item = new DrawItem { Renderer = r, Model = model, Bounds = bounds, Distance2 = Vector3.DistanceSquared(bounds.Center, eye), Baked = baked };
             if (r.Material!.IsTransparent) _transparent.Add(item);
             else _opaque.Add(item);

@@ -50,9 +50,10 @@ public sealed class StaticBatch
     /// <summary>
     /// One child of <paramref name="parent"/> per material, named after the batch and the material.
     /// The batch is empty afterwards and can gather again. <paramref name="isStatic"/> marks them as
-    /// never moving, so the still lamps' light on them is worked out once.
+    /// never moving, so the still lamps' light on them is worked out once; <paramref name="cell"/> puts
+    /// them in a room of the scene's <see cref="RenderSettings.Cells"/>.
     /// </summary>
-    public void Flush(Scene scene, SceneObject parent, string name, bool isStatic = false)
+    public void Flush(Scene scene, SceneObject parent, string name, bool isStatic = false, int cell = -1)
     {
         foreach (var (material, mesh) in _parts)
         {
@@ -64,6 +65,7 @@ public sealed class StaticBatch
                 r.Mesh = built;
                 r.Material = material;
                 r.IsStatic = isStatic;
+                r.Cell = cell;
             });
         }
         _parts.Clear();

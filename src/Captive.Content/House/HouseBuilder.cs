@@ -31,7 +31,8 @@ public static class HouseBuilder
     {
         plan ??= HousePlan.Default;
         var root = b.Group("House");
-        RoomContext Room(RoomId id) => new(b, plan, id, root);
+        var cells = HouseCells.Add(b.Scene.Render.Cells, plan);
+        RoomContext Room(RoomId id) => new(b, plan, id, root) { Cell = cells.GetValueOrDefault(id, -1) };
 
         var cell = Cell.Build(Room(RoomId.Cell));
         var storage = Storage.Build(Room(RoomId.Storage));

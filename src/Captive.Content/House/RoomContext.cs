@@ -33,6 +33,8 @@ public sealed class RoomContext
     public RoomPlan Room { get; }
     public SceneObject Root { get; }
     public StaticBatch Batch { get; } = new();
+    /// <summary>The room's cell among the scene's rooms for drawing (see <see cref="HouseCells"/>), or −1.</summary>
+    public int Cell { get; init; } = -1;
 
     public float Width => Room.Area.Width;
     public float Depth => Room.Area.Depth;
@@ -86,5 +88,5 @@ public sealed class RoomContext
     public Vector3 DoorwayLocal(string name) => Room.ToLocal(Plan.DoorwayCenter(Plan.Doorway(name)));
 
     /// <summary>Turns the room's still geometry into its meshes; call once the room is built.</summary>
-    public void Finish() => Batch.Flush(Scene, Root, Room.Name, isStatic: true);
+    public void Finish() => Batch.Flush(Scene, Root, Room.Name, isStatic: true, cell: Cell);
 }

@@ -43,6 +43,9 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public bool IsStatic { get; set; }
 
+    /// <summary>The room (of the scene's <see cref="RenderSettings.Cells"/>) it stands in, drawn only when that room can be seen; −1 for none.</summary>
+    public int Cell { get; set; } = -1;
+
     /// <summary>Hidden without leaving the world (still counted live, unlike disabling).</summary>
     public bool Visible { get; set; } = true;
 

@@ -31,6 +31,9 @@ public sealed class RenderSettings
 
     public Color Ambient => AmbientColor.Scaled(AmbientIntensity);
 
+    /// <summary>The scene's rooms and the openings between them, for drawing only the rooms in sight.</summary>
+    public RoomCells Cells { get; } = new();
+
     /// <summary>The light every surface gets, whatever the lamps do.</summary>
     public void SetAmbient(Color color, float intensity)
     {
