@@ -1,6 +1,7 @@
 using System.Numerics;
 using Captive.Content.Building;
 using Captive.Content.House.Kinds;
+using Captive.Content.Textures;
 using Captive.Content.Weather;
 using Captive.Engine;
 using Captive.Engine.Rendering;
@@ -40,9 +41,28 @@ public static class Hall
             new Vector3(ctx.East - 0.3f, 0.8f, 1.0f), tint: new Color(0.7f, 0.45f, 0.4f));
         // A picture gone dark in its frame over the bench.
         ctx.Batch.Box(p.DarkWood, new Vector3(4.6f, 1.75f, ctx.South + 0.02f), new Vector3(0.8f, 0.6f, 0.03f));
-        ctx.Batch.Box(p.Painted, new Vector3(4.6f, 1.75f, ctx.South + 0.036f), new Vector3(0.68f, 0.48f, 0.01f), tint: new Color(0.18f, 0.2f, 0.14f));
+        ctx.Batch.Mesh(Painting(), Canvas(0.68f, 0.48f), new Vector3(4.6f, 1.75f, ctx.South + 0.036f));
         ctx.Finish();
         return new HallParts(windows, lamp, front, clock);
+    }
+
+    private static Material Painting() => new(Color.White, "painting")
+    {
+        Texture = MaterialTextures.Shared("old painting", () => MaterialTextures.OldPainting()),
+    };
+
+    /// <summary>A flat canvas facing +z with the whole picture on it, top up.</summary>
+    private static Mesh Canvas(float width, float height)
+    {
+        var m = new MeshBuilder();
+        float hx = width / 2f, hy = height / 2f;
+        int a = m.AddVertex(new Vector3(-hx, -hy, 0f), Vector3.UnitZ, new Vector2(0f, 1f));
+        int b = m.AddVertex(new Vector3(hx, -hy, 0f), Vector3.UnitZ, new Vector2(1f, 1f));
+        int c = m.AddVertex(new Vector3(hx, hy, 0f), Vector3.UnitZ, new Vector2(1f, 0f));
+        int d = m.AddVertex(new Vector3(-hx, hy, 0f), Vector3.UnitZ, new Vector2(0f, 0f));
+        m.AddFacingTriangle(a, b, c);
+        m.AddFacingTriangle(a, c, d);
+        return m.ToMesh("canvas");
     }
 
     /// <summary>A long-case clock against a wall, its face and pendulum behind glass.</summary>

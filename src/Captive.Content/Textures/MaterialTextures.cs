@@ -152,6 +152,38 @@ public static class MaterialTextures
         });
     }
 
+    /// <summary>
+    /// An old oil painting gone dark under its varnish: a storm sky over a hill, a lone house with
+    /// one lit window, the paint cracked all over. Not a tiling texture: one picture, v down.
+    /// </summary>
+    public static Texture OldPainting(int size = 128, int seed = 61)
+    {
+        var noise = new ValueNoise(seed);
+        var skyHigh = Color.FromRgb(0x1c, 0x26, 0x28);
+        var skyLow = Color.FromRgb(0x6a, 0x5a, 0x34);
+        var land = Color.FromRgb(0x22, 0x20, 0x12);
+        var wall = Color.FromRgb(0x3a, 0x30, 0x22);
+        var light = Color.FromRgb(0xd8, 0xa8, 0x48);
+        return SurfaceTextures.Paint("old painting", size, (x, y) =>
+        {
+            float u = x / (float)size, v = y / (float)size;
+            float cloud = noise.Fractal(u * 5f, v * 5f, 0, 4);
+            var c = Color.Lerp(skyHigh, skyLow, Math.Clamp(v * 1.3f - 0.2f + (cloud - 0.5f) * 0.5f, 0f, 1f));
+            float hill = 0.62f - 0.1f * MathF.Sin(u * 3.1f + 0.4f) + 0.03f * noise.Fractal(u * 8f, 0.3f, 0, 2);
+            if (v > hill) c = land.Scaled(0.8f + 0.4f * noise.Fractal(u * 12f, v * 12f, 0, 2)) with { A = 1f };
+            // The house on the brow: a dark block, its roof, one window lit.
+            float hx = u - 0.62f, top = 0.5f - 0.1f * MathF.Sin(0.62f * 3.1f + 0.4f);
+            if (MathF.Abs(hx) < 0.07f && v > top - 0.02f && v < top + 0.1f) c = wall;
+            if (v <= top - 0.02f && v > top - 0.09f + MathF.Abs(hx) * 0.9f && MathF.Abs(hx) < 0.085f) c = wall.Scaled(0.7f) with { A = 1f };
+            if (MathF.Abs(hx - 0.025f) < 0.014f && MathF.Abs(v - top - 0.03f) < 0.018f) c = light;
+            // Craquelure, yellowed varnish and the dark it gathers at the edges.
+            bool crack = MathF.Abs(noise.Fractal(u * 14f, v * 14f, 0, 2) - 0.5f) < 0.006f;
+            float edge = MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v));
+            float k = (crack ? 0.75f : 1f) * (0.55f + 0.45f * Math.Clamp(edge * 6f, 0f, 1f));
+            return Color.Lerp(c, Color.FromRgb(0x5a, 0x48, 0x20), 0.18f).Scaled(k) with { A = 1f };
+        });
+    }
+
     /// <summary>Old cardboard: kraft brown with the faint ribs of its flutes, water marks and scuffs.</summary>
     public static Texture Cardboard(int size = 128, int seed = 53)
     {
