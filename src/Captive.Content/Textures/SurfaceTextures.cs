@@ -47,7 +47,7 @@ public static class SurfaceTextures
         });
     }
 
-    /// <summary>Cold, stained concrete.</summary>
+    /// <summary>Cold, stained concrete: grit, worn patches, dark damp where water stood, and a few hairline cracks.</summary>
     public static Texture Concrete(int size = 256, int seed = 5)
     {
         var noise = new ValueNoise(seed);
@@ -56,7 +56,10 @@ public static class SurfaceTextures
             float u = x / (float)size * 6f, v = y / (float)size * 6f;
             float stain = noise.Fractal(u, v, 6, 5);
             float speck = noise.Hash(x * 3, y * 5) > 0.97f ? -0.12f : 0f;
-            float k = 0.42f + 0.22f * stain + speck;
+            float grit = 0.04f * (noise.Hash(x, y) - 0.5f);
+            float damp = Math.Clamp((noise.Fractal(u * 0.5f + 11f, v * 0.5f, 3, 3) - 0.58f) * 2.5f, 0f, 0.5f);
+            bool crack = MathF.Abs(noise.Fractal(u + 17f, v, 6, 3) - 0.5f) < 0.003f && noise.At(u * 0.5f, v * 0.5f + 9f, 3) > 0.68f;
+            float k = (0.42f + 0.22f * stain + speck + grit) * (1f - damp * 0.45f) - (crack ? 0.12f : 0f);
             return new Color(k, k * 0.98f, k * 0.95f);
         });
     }
