@@ -9,18 +9,18 @@ namespace Captive.Bot.Tests;
 /// </summary>
 public class LevelTests
 {
-    private static readonly string[] Chain =
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void From_a_fresh_store_it_plays_through_to_the_sawn_cage_door(int seed) => PlayThrough(seed, ad: false, touch: false);
+
+    internal static readonly string[] Chain =
     [
         CheckpointKeys.HookFree, CheckpointKeys.CoverBody, CheckpointKeys.DiggedWall,
         CheckpointKeys.GetWoodFile, CheckpointKeys.ScrewDriver, CheckpointKeys.SawedDoor,
     ];
 
-    [Theory]
-    [InlineData(1, false, false)]
-    [InlineData(2, false, false)]
-    [InlineData(3, true, false)]  // an interstitial comes up in the middle of the digging, as the repeater's would
-    [InlineData(1, false, true)]  // on the touch controls: the stick swings the hook, the round button acts
-    public void From_a_fresh_store_it_plays_through_to_the_sawn_cage_door(int seed, bool ad, bool touch)
+    internal static void PlayThrough(int seed, bool ad, bool touch)
     {
         bool adShown = false;
         var stored = new List<string>();
@@ -53,4 +53,13 @@ public class LevelTests
         Assert.Equal(0, dirtAtKey[CheckpointKeys.GetWoodFile]);
         Assert.Equal(0, dirtAtKey[CheckpointKeys.ScrewDriver]);
     }
+}
+
+/// <summary>The same run with an advertisement in its way, and on the touch controls; a class of its own so it runs beside the others.</summary>
+public class LevelOtherwiseTests
+{
+    [Theory]
+    [InlineData(3, true, false)]  // an interstitial comes up in the middle of the digging, as the repeater's would
+    [InlineData(1, false, true)]  // on the touch controls: the stick swings the hook, the round button acts
+    public void From_a_fresh_store_it_plays_through_to_the_sawn_cage_door(int seed, bool ad, bool touch) => LevelTests.PlayThrough(seed, ad, touch);
 }
