@@ -88,6 +88,16 @@ internal sealed class HouseFixture
         Assert.Fail($"no place in the room from which the view ray finds {target.Path}; it meets {string.Join(", ", seen)}");
     }
 
+    /// <summary>Stands the player with his feet at <paramref name="feet"/>, looking at <paramref name="at"/>, for two frames.</summary>
+    public void LookFrom(Vector3 feet, Vector3 at)
+    {
+        Body.Position = feet + new Vector3(0f, PlayerBuilder.CenterAboveFeet, 0f);
+        Aim(at);
+        Frames();
+        Aim(at);
+        Frames();
+    }
+
     private static float Outside(Area a, Vector3 p) =>
         MathF.Max(MathF.Max(a.X0 - p.X, p.X - a.X1), MathF.Max(a.Z0 - p.Z, p.Z - a.Z1));
 

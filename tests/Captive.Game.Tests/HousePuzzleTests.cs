@@ -56,6 +56,25 @@ public class HousePuzzleTests
     }
 
     [Fact]
+    public void After_a_restart_with_the_body_covered_the_hook_and_the_body_offer_no_action()
+    {
+        var h = new HouseFixture(stored: new[] { CheckpointKeys.HookFree, CheckpointKeys.CoverBody });
+        var hook = h.Named(PlanNames.Hook);
+        var hung = hook.FindChild(ObjectNames.DeadBody)!;
+        Assert.True(hung.ActiveInHierarchy);
+        var hint = h.World.FindWithTag(TagNames.GameManager)!.FindChild(ObjectNames.HintE)!;
+        var at = Handling.FirstCollider(hung).Bounds.Center;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            h.LookFrom(new Vector3(at.X + 0.9f * MathF.Sin(a), 0f, at.Z + 0.9f * MathF.Cos(a)), at);
+            Assert.Null(h.View.ActionObject);
+            Assert.False(hint.ActiveSelf, $"the E hint shows from {h.Body.Position}");
+        }
+        h.AssertNoFaults();
+    }
+
+    [Fact]
     public void Bolts_out_of_the_cage_and_the_chest_open_them_hidden_under_the_bed_they_store_their_checkpoint_and_the_floor_is_dug()
     {
         var h = new HouseFixture();

@@ -63,6 +63,8 @@ public sealed partial class ActionObject : Behaviour
         Player = PlayerRoot.FindChild("Player/" + ObjectNames.FPSController);
         m_Animator = GetComponent<Animator>();
         if (ScrewedObject || Box) this.Need(m_Animator, nameof(m_Animator)).Play(CloseState, 0, 1f);
+        // A restart that finds the body already hung: the hook has had its hold and offers none.
+        if (Hook && Owner.FindChild(ObjectNames.DeadBody) is { ActiveSelf: true }) OwnColliderOff();
     }
 
     /// <summary>Whether a hold may start now: the hook only while the body is carried, the hanged body only with the sack.</summary>
