@@ -345,7 +345,8 @@ public class HouseTests
                     Assert.Contains(copy.Children, c => c.GetComponent<RigidBody>() is not null);
                     break;
                 case TemplateNames.ChainSound:
-                    Assert.True(copy.GetComponent<AudioSource>() is { PlayOnActivation: true, Clip: not null });
+                    // The opening's rattle, not a second one registered over it: it fades out across the cell.
+                    Assert.True(copy.GetComponent<AudioSource>() is { PlayOnActivation: true, Clip: not null, MaxDistance: Opening.ChainSound.MaxDistance });
                     break;
             }
         }

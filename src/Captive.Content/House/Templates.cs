@@ -14,7 +14,7 @@ namespace Captive.Content.House;
 /// <summary>
 /// The level's resource templates, registered in one place: the digging pieces, the broken mug and
 /// the noise point as the hands make them (<see cref="Pieces"/>), and here a loose bolt, the first
-/// key the captor throws out, and the chain's rattle.
+/// key the captor throws out. The chain's rattle is the opening's own, registered with its rig.
 /// <para>A loose bolt lies still: its root is tagged "Dirt" with a collider the captor's sight
 /// strikes, and its first child is the bolt the player takes, with a larger collider round it on
 /// the layer "Garbage".</para>
@@ -29,7 +29,6 @@ public static class Templates
         var t = world.Templates;
         t.Register(TemplateNames.Bolt, _ => Bolt(b));
         t.Register(TemplateNames.Key, _ => ThrownKey(b));
-        t.Register(TemplateNames.ChainSound, _ => ChainSound(b));
     }
 
     /// <summary>The key he throws out, weighted so his toss sends it a step or two, and turning over as it flies rather than spinning away.</summary>
@@ -69,18 +68,5 @@ public static class Templates
             a.TimeAction = TakeBoltSeconds;
         });
         return root;
-    }
-
-    /// <summary>The chain rattling as the hanging body swings: plays once where it is made.</summary>
-    public static SceneObject ChainSound(Builder b)
-    {
-        var o = b.Group(TemplateNames.ChainSound);
-        o.AddComponent<AudioSource>(a =>
-        {
-            a.Clip = b.Sounds[SoundNames.Chain];
-            a.PlayOnActivation = true;
-            a.Spatial = true;
-        });
-        return o;
     }
 }

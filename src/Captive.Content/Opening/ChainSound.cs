@@ -8,6 +8,9 @@ namespace Captive.Content.Opening;
 /// <summary>The template "ChainSound": a rattle of chain that plays once where it is put.</summary>
 public static class ChainSound
 {
+    /// <summary>Heard across the cell and a little beyond, not through the whole house.</summary>
+    public const float MaxDistance = 14f;
+
     public static void Register(World world, SoundSet sounds)
     {
         var clip = sounds[SoundNames.Chain];
@@ -20,7 +23,7 @@ public static class ChainSound
                 a.PlayOnActivation = true;
                 a.Spatial = true;
                 a.MinDistance = 1f;
-                a.MaxDistance = 14f;
+                a.MaxDistance = MaxDistance;
             });
             return o;
         });
