@@ -453,4 +453,17 @@ public class HouseHandsTests
         p.Near(at, 0.9f);
         p.Take(tool);
     }
+
+    [Fact]
+    public void Without_the_spoon_the_cell_wall_takes_no_hold_and_says_a_tool_is_wanted()
+    {
+        var p = new Player(1);
+        var wall = p.World.Find(PlanNames.WallHole)!;
+        p.Place(AtWall.X, AtWall.Y);
+        p.LookAt(wall);
+        p.HoldE(1f);
+        Assert.Equal(0f, wall.GetComponent<ActionObject>()!.ProgressSaver);
+        Assert.Equal(0, p.Counter.DirtCount);
+        Assert.Same(wall.GetComponent<ActionObject>()!.Hint, p.World.AllObjects().Single(o => o.Name == "HintTool" && o.ActiveInHierarchy));
+    }
 }
