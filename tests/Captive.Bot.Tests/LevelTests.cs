@@ -22,7 +22,7 @@ public class LevelTests
 
     internal static void PlayThrough(int seed, bool ad, bool touch)
     {
-        bool adShown = false;
+        bool adShown = false, spotted = false, hid = false;
         var stored = new List<string>();
         int mostDirt = 0, alarms = 0;
         var dirtAtKey = new Dictionary<string, int>();
@@ -39,6 +39,8 @@ public class LevelTests
             mostDirt = Math.Max(mostDirt, dirt);
             if (ad && r.World.Time.FrameCount == 6000) AdsController.This!.MY_ShowInterstitial();
             adShown |= r.World.Ads.Showing is not null;
+            spotted |= r.World.FindWithTag(TagNames.Enemy)?.GetComponent<EnemyVision>()?.Spotted == true;
+            hid |= r.Bot.Where.StartsWith("hiding from the captor", StringComparison.Ordinal);
             alarms += r.World.FindAllWithTag(TagNames.DirtAlarm).Count;
         };
 
@@ -46,6 +48,9 @@ public class LevelTests
 
         Assert.True(outcome.Reached, outcome.Line);
         Assert.Equal(Chain, stored);
+        // His round passes the rooms it works in: it kept out of his way, and he never spotted anything.
+        Assert.True(hid, "never had to hide from the captor");
+        Assert.False(spotted, "the captor spotted the player or the dirt");
         Assert.Equal(ad, adShown);
         if (ad) Assert.True(run.Bot.AdsClosed >= 1, "the advertisement was never clicked away");
         Assert.Equal((0, 1), (alarms, mostDirt));
