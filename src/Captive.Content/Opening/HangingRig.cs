@@ -198,7 +198,7 @@ public static class HangingRig
         // A propped post under the beam the hook hangs from, with an iron strap at the height of the knock.
         float height = layout.HookHeight;
         var post = b.Group("Post", holder, new Vector3(0.07f, -height, 0f));
-        b.Block("Upright", post, new Vector3(0f, height / 2f, 0f), new Vector3(0.14f, height, 0.14f), p.DarkWood, solid: false);
+        b.Block("Upright", post, new Vector3(0f, height / 2f, 0f), new Vector3(0.14f, height, 0.14f), p.Wood, solid: false);
         b.Block("Strap", post, new Vector3(0.01f, 1.1f, 0f), new Vector3(0.16f, 0.08f, 0.16f), p.Iron, solid: false);
         b.Block("Wedge", post, new Vector3(0.1f, 0.06f, 0f), new Vector3(0.08f, 0.12f, 0.16f), p.Wood, solid: false);
         var knock = b.Group("Knock", holder, new Vector3(0f, -1.3f, 0f));
