@@ -12,7 +12,8 @@ namespace Captive.Platform;
 /// carried in a GPU copy of each renderer's mesh (cut finer where its triangles are large), so the
 /// pixel shader adds only the lights that move or flicker. Each renderer keeps its own copy:
 /// hiding, showing or destroying one works as before. A renderer that moves, or a lamp that
-/// changes or goes out, drops out of the bake and is lit per pixel from then on.
+/// changes or goes out, drops out of the bake and is lit per pixel from then on. With
+/// <see cref="RenderSettings.WallShadows"/>, a lamp lights another room only through the openings.
 /// </summary>
 internal sealed class StillLighting : IDisposable
 {
@@ -29,6 +30,7 @@ internal sealed class StillLighting : IDisposable
         public int Version;
         public Matrix4x4 Model;
         public Bounds Bounds;
+        public int Cell;
         /// <summary>Moved, or never bakeable: drawn the usual way.</summary>
         public bool Off;
         public EngineMesh? Fine;
@@ -48,6 +50,7 @@ internal sealed class StillLighting : IDisposable
     private readonly HashSet<Light> _dropped = new();
     private readonly List<(MeshRenderer Renderer, Entry Entry)> _queue = new();
     private BakedLight.Lamp[] _states = [];
+    private RoomCells? _cells;
     private Scene? _scene;
     private bool _chosen;
     private long _frame;
@@ -86,7 +89,7 @@ internal sealed class StillLighting : IDisposable
             {
                 if (!_lamps.TryGetValue(light, out var lamp)) continue;
                 lamp.Seen = _frame;
-                if (!light.IsStatic || StateOf(light) != lamp.State)
+                if (!light.IsStatic || StateOf(light) with { Cell = lamp.State.Cell } != lamp.State)
                 {
                     _dropped.Add(light);
                     changed = true;
@@ -108,11 +111,12 @@ internal sealed class StillLighting : IDisposable
         foreach (var light in world.Lights)
         {
             if (!light.IsStatic || light.Type == LightType.Directional || _dropped.Contains(light)) continue;
-            var state = StateOf(light);
+            var state = StateOf(light) with { Cell = world.Settings.Cells.CellAt(light.Owner.Position) };
             if (state.Radiance.X <= 0f && state.Radiance.Y <= 0f && state.Radiance.Z <= 0f) continue;
             _lamps.Add(light, new Lamp(state) { Seen = _frame });
         }
         _states = _lamps.Values.Select(l => l.State).ToArray();
+        _cells = world.Settings.WallShadows && world.Settings.Cells.Count > 0 ? world.Settings.Cells : null;
         _chosen = true;
     }
 
@@ -160,6 +164,7 @@ internal sealed class StillLighting : IDisposable
         e.Version = renderer.Mesh!.Version;
         e.Model = model;
         e.Bounds = renderer.Mesh.Bounds.Transform(model);
+        e.Cell = renderer.Cell;
         _queue.Add((renderer, e));
     }
 
@@ -167,7 +172,7 @@ internal sealed class StillLighting : IDisposable
     public void BakeQueued()
     {
         if (_queue.Count == 0) return;
-        Sum(_queue, _states);
+        Sum(_queue, _states, _cells);
         foreach (var (_, e) in _queue)
         {
             e.Parts = GpuCache.Upload(e.Fine!, e.Light);
@@ -179,7 +184,7 @@ internal sealed class StillLighting : IDisposable
     }
 
     // Apart from BakeQueued, so the frames with nothing queued do not make the lambda's closure.
-    private static void Sum(List<(MeshRenderer Renderer, Entry Entry)> queue, BakedLight.Lamp[] lamps) =>
+    private static void Sum(List<(MeshRenderer Renderer, Entry Entry)> queue, BakedLight.Lamp[] lamps, RoomCells? cells) =>
         Parallel.For(0, queue.Count, i =>
         {
             var e = queue[i].Entry;
@@ -187,7 +192,7 @@ internal sealed class StillLighting : IDisposable
             // Cut fine even in the dark: the fog goes per vertex on baked meshes.
             var fine = BakedLight.Refine(e.Source!, MaxEdge);
             var light = new Vector3[fine.VertexCount];
-            BakedLight.Gather(fine, e.Model, near, light);
+            BakedLight.Gather(fine, e.Model, near, light, cells, e.Cell);
             e.Fine = fine;
             e.Light = light;
         });

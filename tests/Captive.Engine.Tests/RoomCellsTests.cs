@@ -61,4 +61,17 @@ public class RoomCellsTests
         Assert.True(lined.Look(inDoor, Looking(inDoor, new Vector3(6f, 1.6f, 3.5f))));
         Assert.True(lined.Sees(1));
     }
+
+    [Fact]
+    public void Lamplight_reaches_the_next_room_only_through_its_doorway()
+    {
+        var cells = Row();
+        var lamp = new Vector3(2f, 1.5f, 1.5f);
+        Assert.Equal(0, cells.CellAt(lamp));
+        Assert.True(cells.Reaches(0, lamp, 0, new Vector3(3f, 0f, 3.5f)));   // its own room
+        Assert.True(cells.Reaches(0, lamp, 1, new Vector3(6f, 0.5f, 1.5f)));  // straight through the door
+        Assert.False(cells.Reaches(0, lamp, 1, new Vector3(6f, 0.5f, 3.5f))); // the wall beside it is in the way
+        Assert.False(cells.Reaches(0, lamp, 2, new Vector3(9f, 0.5f, 1.5f))); // two rooms on
+        Assert.True(cells.Reaches(-1, lamp, 2, new Vector3(9f, 0.5f, 1.5f))); // a lamp in no room lights all
+    }
 }

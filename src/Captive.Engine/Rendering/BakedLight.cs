@@ -10,8 +10,11 @@ namespace Captive.Engine.Rendering;
 /// </summary>
 public static class BakedLight
 {
-    /// <summary>A point or spot lamp as the sum needs it. A point light has <see cref="CosOuter"/> below −1.</summary>
-    public readonly record struct Lamp(Vector3 Position, float Range, Vector3 Radiance, Vector3 Direction, float CosOuter, float CosInner)
+    /// <summary>
+    /// A point or spot lamp as the sum needs it. A point light has <see cref="CosOuter"/> below −1.
+    /// <see cref="Cell"/> is the room it hangs in (see <see cref="RoomCells"/>), −1 for none.
+    /// </summary>
+    public readonly record struct Lamp(Vector3 Position, float Range, Vector3 Radiance, Vector3 Direction, float CosOuter, float CosInner, int Cell = -1)
     {
         public bool IsPoint => CosOuter < -1f;
     }
@@ -161,9 +164,11 @@ public static class BakedLight
 
     /// <summary>
     /// Into <paramref name="light"/> (one per vertex), the light the lamps shed on each vertex of
-    /// <paramref name="mesh"/> posed at <paramref name="model"/>, on the side its normal faces.
+    /// <paramref name="mesh"/> posed at <paramref name="model"/>, on the side its normal faces. With
+    /// <paramref name="cells"/>, a mesh in room <paramref name="cell"/> gets a lamp of another room
+    /// only where its light comes in through an opening: walls cast their shadows.
     /// </summary>
-    public static void Gather(Mesh mesh, in Matrix4x4 model, ReadOnlySpan<Lamp> lamps, Span<Vector3> light)
+    public static void Gather(Mesh mesh, in Matrix4x4 model, ReadOnlySpan<Lamp> lamps, Span<Vector3> light, RoomCells? cells = null, int cell = -1)
     {
         if (light.Length < mesh.VertexCount) throw new ArgumentException($"{light.Length} places for {mesh.VertexCount} vertices", nameof(light));
         light[..mesh.VertexCount].Clear();
@@ -180,7 +185,8 @@ public static class BakedLight
             if (len < 1e-12f) continue;
             n /= len;
             Vector3 sum = Vector3.Zero;
-            foreach (ref readonly var l in lamps) sum += From(l, at, n);
+            foreach (ref readonly var l in lamps)
+                if (cells is null || cells.Reaches(l.Cell, l.Position, cell, at)) sum += From(l, at, n);
             light[v] = sum;
         }
     }

@@ -34,6 +34,13 @@ public sealed class RenderSettings
     /// <summary>The scene's rooms and the openings between them, for drawing only the rooms in sight.</summary>
     public RoomCells Cells { get; } = new();
 
+    /// <summary>
+    /// Walls between <see cref="Cells"/> stop the baked light of still lamps: a lamp lights another
+    /// room only through the openings. Off, lamplight passes walls as the per-pixel light does (the
+    /// rooms' lamps are set for that).
+    /// </summary>
+    public bool WallShadows { get; set; }
+
     /// <summary>The light every surface gets, whatever the lamps do.</summary>
     public void SetAmbient(Color color, float intensity)
     {

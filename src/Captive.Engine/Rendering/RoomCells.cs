@@ -60,6 +60,38 @@ public sealed class RoomCells
         _openings.Add(new Opening(a, b, p0, p1, p2, p3));
     }
 
+    /// <summary>The first cell holding <paramref name="point"/>, or −1.</summary>
+    public int CellAt(Vector3 point)
+    {
+        for (int i = 0; i < _cells.Count; i++)
+            if (_cells[i].Contains(point)) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// Whether light from <paramref name="from"/> in cell <paramref name="a"/> reaches
+    /// <paramref name="to"/> in cell <paramref name="b"/>: in the same cell (or in none) always, in
+    /// the next one only through an opening between them, farther never.
+    /// </summary>
+    public bool Reaches(int a, Vector3 from, int b, Vector3 to)
+    {
+        if (a < 0 || b < 0 || a == b) return true;
+        for (int i = 0; i < _openings.Count; i++)
+        {
+            var o = _openings[i];
+            if (!((o.A == a && o.B == b) || (o.A == b && o.B == a))) continue;
+            Vector3 n = Vector3.Cross(o.P1 - o.P0, o.P3 - o.P0);
+            float along = Vector3.Dot(n, to - from);
+            if (MathF.Abs(along) < 1e-9f) continue;
+            float t = Vector3.Dot(n, o.P0 - from) / along;
+            if (t < 0f || t > 1f) continue;
+            // Openings stand square to the axes, so the box around the corners is the opening.
+            var box = new Bounds(o.Box.Center, o.Box.Extents + new Vector3(1e-3f));
+            if (box.Contains(from + (to - from) * t)) return true;
+        }
+        return false;
+    }
+
     /// <summary>
     /// Works out what the eye sees through <paramref name="viewProjection"/> (row vectors, GL clip
     /// ranges); false when every cell counts as seen.
