@@ -46,6 +46,9 @@ public class RestoreCheckTests
         seen[door.Name] = $"Open={door.GetComponent<Animator>()!.GetBool("Open")} solid={Handling.FirstCollider(door).Enabled}";
         Shown(save.MetalDoor[1]);
         seen["carried bolts"] = save.FPSController!.GetComponent<Inventory>()!.Bolt.ToString();
+        // Hidden one by one in play, shown as the heap by the restore: either way something lies in the hiding place.
+        var hidden = world.Find(ObjectNames.HideBolt)!.GetComponent<ActionObject>()!.DirtArea!;
+        seen["bolts hidden under the bed"] = hidden.Children.Any(c => c.ActiveSelf) ? "lying there" : "none";
         seen["safe"] = save.Safe[0].GetComponent<Animator>()!.CurrentStateName ?? "";
         return seen;
     }

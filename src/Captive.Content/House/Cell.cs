@@ -70,7 +70,7 @@ public static class Cell
         var body = DeadBody.Build(ctx, bed, PlanNames.BedBody, new Vector3(0f, top, 0.05f), 0f);
         var hideBolt = HidingPlace.BoltSlot(ctx, bed, new Vector3(0f, top - 0.04f, -0.9f), new Vector3(0.8f, 0.12f, 0.18f),
             new Vector3(0f, 0.04f, -0.2f), new Vector3(0.6f, 0.04f, 1.2f));
-        var boltsOnBed = BoltHeap(ctx, bed, new Vector3(0f, 0.02f, -0.2f));
+        var boltsOnBed = BoltHeap(ctx, hideBolt.Area, new Vector3(0f, -0.02f, 0f));
 
         var tray = Tray(ctx, new Vector3(1.25f, 0f, 2.55f), 15f);
         var spoon0 = ToolProp.Build(ctx.B, tray, PlanNames.Entry(PlanNames.Spoon, 0), ToolKind.Spoon, new Vector3(0.12f, 0.025f, 0f), 80f);
@@ -109,10 +109,13 @@ public static class Cell
         return tray;
     }
 
-    /// <summary>The hidden bolts as the restore shows them: a little heap in the dark under the cot.</summary>
-    private static SceneObject BoltHeap(RoomContext ctx, SceneObject bed, Vector3 at)
+    /// <summary>
+    /// The hidden bolts as the restore shows them: a little heap in the dark under the cot, inside
+    /// the area where hiding them lays them, so a restarted player finds them where he put them.
+    /// </summary>
+    private static SceneObject BoltHeap(RoomContext ctx, SceneObject area, Vector3 at)
     {
-        var heap = ctx.B.Group(PlanNames.BoltsOnBed, bed, at);
+        var heap = ctx.B.Group(PlanNames.BoltsOnBed, area, at);
         var b = new StaticBatch();
         var rng = new Random(7);
         for (int i = 0; i < 8; i++)
