@@ -34,6 +34,10 @@ public class RestoreCheckTests
             seen[states[0].Name] = there ? "where found" : "taken";
         }
         foreach (var o in new[] { save.Player!, save.PlayerMiss!, save.BedBody!, save.HookedBody!, save.SackFloor!, save.SackBody!, save.HangedPlayer! }) Shown(o);
+        // Hung and covered, neither the body nor its hook is in the way or offers a hold.
+        var hook = save.HookedBody!.Parent!;
+        seen[$"{hook.Name} solid"] = $"{Handling.FirstCollider(hook).Enabled}";
+        seen[$"{save.HookedBody.Name} solid"] = $"{Handling.FirstCollider(save.HookedBody).Enabled}";
         foreach (var stages in new[] { save.WallHole, save.FileHole, save.ScrewDriverHole, save.SawDoor, save.FloorHole, save.SafeHole, save.BoxBolts })
             foreach (var o in stages) Shown(o);
         foreach (var tool in new[] { save.Spoon, save.WoodFile, save.ScrewDriverTool, save.Shovel, save.PickAxeTool, save.Key2 }) Tool(tool);

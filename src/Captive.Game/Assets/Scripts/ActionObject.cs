@@ -65,6 +65,8 @@ public sealed partial class ActionObject : Behaviour
         if (ScrewedObject || Box) this.Need(m_Animator, nameof(m_Animator)).Play(CloseState, 0, 1f);
         // A restart that finds the body already hung: the hook has had its hold and offers none.
         if (Hook && Owner.FindChild(ObjectNames.DeadBody) is { ActiveSelf: true }) OwnColliderOff();
+        // Likewise the body found covered (the restore untags it): no longer in the way of the ray, the captor or the player.
+        if (HangedDeadBody && Owner.CompareTag(TagNames.Untagged)) OwnColliderOff();
     }
 
     /// <summary>Whether a hold may start now: the hook only while the body is carried, the hanged body only with the sack.</summary>
