@@ -159,9 +159,15 @@ public class HousePuzzleTests
         Assert.False(padlock.ActiveSelf);
         Assert.False(Handling.FirstCollider(door).Enabled);
 
-        h.Work(h.Named(PlanNames.Entry(PlanNames.AxeBox, 0)));
+        var seat = h.Named(PlanNames.WindowSeat);
+        h.Work(seat);
         h.Take(h.Named(PlanNames.Entry(PlanNames.PickAxeTool, 0)));
         Assert.True(h.Stored(CheckpointKeys.PickAxe));
+        // The seat is emptied out onto the floor as it opens, and shutting it again does not put anything back.
+        h.Work(seat);
+        h.Host.Seconds(1.5f);
+        var emptied = new[] { PlanNames.Entry(PlanNames.AxeHole, 0), PlanNames.Entry(PlanNames.AxeBox, 0), PlanNames.Entry(PlanNames.AxeBox, 1), PlanNames.Entry(PlanNames.AxeHole, 1) };
+        Assert.Equal(new[] { false, false, false, true }, emptied.Select(n => h.Named(n).ActiveSelf));
 
         var wall = h.Named(PlanNames.SafeHole);
         var storm = h.World.FindWithTag(TagNames.Thunder)!.GetComponent<Thunder>()!;

@@ -38,7 +38,7 @@ public class RestoreCheckTests
         var hook = save.HookedBody!.Parent!;
         seen[$"{hook.Name} solid"] = $"{Handling.FirstCollider(hook).Enabled}";
         seen[$"{save.HookedBody.Name} solid"] = $"{Handling.FirstCollider(save.HookedBody).Enabled}";
-        foreach (var stages in new[] { save.WallHole, save.FileHole, save.ScrewDriverHole, save.SawDoor, save.FloorHole, save.SafeHole, save.BoxBolts })
+        foreach (var stages in new[] { save.WallHole, save.FileHole, save.ScrewDriverHole, save.SawDoor, save.FloorHole, save.SafeHole, save.BoxBolts, save.AxeHole, save.AxeBox })
             foreach (var o in stages) Shown(o);
         foreach (var tool in new[] { save.Spoon, save.WoodFile, save.ScrewDriverTool, save.Shovel, save.PickAxeTool, save.Key2 }) Tool(tool);
         seen[PlanNames.Key1] = save.Key1!.IsChildOf(save.Player!) || save.Key1.ActiveSelf ? "to hand" : "not yet";
@@ -138,7 +138,7 @@ public class RestoreCheckTests
         yield return (CheckpointKeys.DoorOpened, h => h.Work(h.Named(PlanNames.Entry(PlanNames.MetalDoor, 0))));
         yield return (CheckpointKeys.PickAxe, h =>
         {
-            h.Work(h.Named(PlanNames.Entry(PlanNames.AxeBox, 0)));
+            h.Work(h.Named(PlanNames.WindowSeat));
             h.Take(h.Named(PlanNames.Entry(PlanNames.PickAxeTool, 0)));
         });
         yield return (CheckpointKeys.DigedSafe, h =>

@@ -9,7 +9,7 @@ namespace Captive.Bot.Plan;
 /// </summary>
 public static class Study
 {
-    private static readonly string Seat = PlanNames.Entry(PlanNames.AxeBox, 0);
+    private static readonly string Seat = PlanNames.WindowSeat;
 
     public static Stretch PickAxe { get; } = new(CheckpointKeys.PickAxe,
     [

@@ -72,6 +72,42 @@ public static class HouseAnimations
             .Build();
     }
 
+    /// <summary>
+    /// A lid as <see cref="Lid"/> whose first opening throws out what lay on and in the box:
+    /// <paramref name="takenOut"/> go off and <paramref name="thrown"/> comes on as it opens, and
+    /// they stay so, shut again or open. "Close" (played at the start) leaves them as they were
+    /// authored or restored.
+    /// </summary>
+    public static AnimatorController EmptiedLid(string name, string part, Vector3 closedEuler, Vector3 openEuler,
+        IReadOnlyList<string> takenOut, string thrown, float seconds = 0.8f)
+    {
+        var rest = new AnimationClip($"{name}Shut", 1f).EulerRotation(part, Interpolation.Step, (0f, closedEuler));
+        var opening = new AnimationClip($"{name}Open", seconds).EulerRotation(part, Interpolation.Smooth, (0f, closedEuler), (seconds, openEuler));
+        var closing = new AnimationClip($"{name}Close", seconds).EulerRotation(part, Interpolation.Smooth, (0f, openEuler), (seconds, closedEuler));
+        var closingEmpty = new AnimationClip($"{name}CloseEmpty", seconds).EulerRotation(part, Interpolation.Smooth, (0f, openEuler), (seconds, closedEuler));
+        var shutEmpty = new AnimationClip($"{name}ShutEmpty", 1f).EulerRotation(part, Interpolation.Step, (0f, closedEuler));
+        foreach (var clip in new[] { opening, closingEmpty, shutEmpty })
+        {
+            foreach (var path in takenOut) clip.Active(path, (0f, false));
+            clip.Active(thrown, (0f, true));
+        }
+        return AnimatorController.Create(name)
+            .Bool(Open)
+            .State("Shut", rest)
+            .State(Open, opening)
+            .State(Close, closing)
+            .State("CloseEmpty", closingEmpty)
+            .State("ShutEmpty", shutEmpty)
+            .Transition("Shut", Open, t => t.When(Open))
+            .Transition(Open, "CloseEmpty", t => t.WhenNot(Open))
+            .Transition("CloseEmpty", Open, t => t.When(Open))
+            .Transition("CloseEmpty", "ShutEmpty", t => t.ExitTime(1f))
+            .Transition("ShutEmpty", Open, t => t.When(Open))
+            .Transition(Close, Open, t => t.When(Open))
+            .Transition(Close, "Shut", t => t.ExitTime(1f))
+            .Build();
+    }
+
     /// <summary>A still pose, and a one-shot played through each time "Do" is set.</summary>
     private static AnimatorController OnDo(string name, AnimationClip still, AnimationClip once) =>
         AnimatorController.Create(name)

@@ -52,7 +52,7 @@ public static class HouseWiring
         Fill(save.MetalDoor, new[] { h.Study.MetalDoor.Door, h.Study.MetalDoor.Lock!, h.Study.MetalDoor.OpenSound });
         Fill(save.PickAxeTool, h.Study.PickAxe.Select(t => t.Tool));
         Fill(save.AxeHole, h.Study.AxeHole);
-        Fill(save.AxeBox, new[] { h.Study.AxeBox.Box, h.Study.AxeBox.Cushion });
+        Fill(save.AxeBox, h.Study.AxeBox);
         Fill(save.SafeHole, h.Study.Safe.Wall.Restore);
         Fill(save.Key2, new[] { h.Study.Safe.Safe.Key, h.Study.Safe.Safe.KeyAgain });
         Fill(save.Safe, new[] { h.Study.Safe.Safe.Safe, h.Study.Safe.Safe.Sound });

@@ -15,7 +15,8 @@ public sealed record StudyParts(
     Light Lamp,
     DoorParts MetalDoor,
     SafeWallParts Safe,
-    StorageBoxParts AxeBox,
+    StorageBoxParts WindowSeat,
+    IReadOnlyList<SceneObject> AxeBox,
     IReadOnlyList<SceneObject> AxeHole,
     IReadOnlyList<ToolParts> PickAxe,
     IReadOnlyList<int> Code);
@@ -58,9 +59,14 @@ public static class Study
 
         var seatAt = new Vector3(ctx.West + 0.26f, 0f, 3.0f);
         var pick0 = ToolProp.Build(ctx.B, ctx.Root, PlanNames.Entry(PlanNames.PickAxeTool, 0), ToolKind.PickAxe, seatAt + new Vector3(0.02f, 0.065f, -0.05f), 180f, buried: true);
-        var seat = StorageBox.WindowSeat(ctx, PlanNames.Entry(PlanNames.AxeBox, 0), PlanNames.Entry(PlanNames.AxeBox, 1),
+        var seat = StorageBox.WindowSeat(ctx, PlanNames.WindowSeat, PlanNames.Entry(PlanNames.AxeBox, 1),
             seatAt, 90f, new Vector3(1.25f, 0.46f, 0.5f), pick0.Tool);
-        var axeHole = AxeHole(ctx, seatAt);
+        var axeBox = new[] { Books(ctx, seat.Cushion), seat.Cushion };
+        var axeHole = AxeHole(ctx, seat.Box, seatAt);
+        // Opened, the seat is emptied out onto the floor, as a restart after the pickaxe shows it.
+        string Below(SceneObject o) => o.Parent == seat.Box ? o.Name : $"{o.Parent!.Name}/{o.Name}";
+        seat.Box.GetComponent<Engine.Animation.Animator>()!.Controller = HouseAnimations.EmptiedLid(PlanNames.WindowSeat, BoltedCover.Lid,
+            Vector3.Zero, new Vector3(-100f, 0f, 0f), new[] { Below(axeHole[0]), Below(axeBox[0]), Below(axeBox[1]) }, Below(axeHole[1]));
         var pick1 = ToolProp.Build(ctx.B, ctx.Root, PlanNames.Entry(PlanNames.PickAxeTool, 1), ToolKind.PickAxe, new Vector3(recess.At - 0.7f, 0.01f, ctx.North - 0.55f), 60f, active: false);
 
         Furniture.Bookcase(ctx, new Vector3(1.0f, 0f, ctx.South + 0.16f), 0f, 1.4f, 2.2f, 41);
@@ -68,25 +74,43 @@ public static class Study
         Furniture.Rug(ctx, new Vector3(2.4f, 0f, 2.8f), 10f, 2.2f, 1.6f, new Color(0.3f, 0.22f, 0.35f));
         Armchair(ctx, new Vector3(1.3f, 0f, 1.3f), 20f);
         ctx.Finish();
-        return new StudyParts(windows, lamp, door, safe, seat, axeHole, new[] { pick0, pick1 }, Code);
+        return new StudyParts(windows, lamp, door, safe, seat, axeBox, axeHole, new[] { pick0, pick1 }, Code);
     }
 
     /// <summary>
     /// The hollow in the window seat the pickaxe lies in, as the restore names it: [0] the blanket
-    /// folded over the pickaxe, [1] that blanket thrown out on the floor in front of the seat.
+    /// folded over the pickaxe, [1] what the opened seat is emptied of, thrown on the floor in
+    /// front of it: that blanket, the cushion and the books off its lid.
     /// </summary>
-    private static IReadOnlyList<SceneObject> AxeHole(RoomContext ctx, Vector3 seatAt)
+    private static IReadOnlyList<SceneObject> AxeHole(RoomContext ctx, SceneObject seat, Vector3 seatAt)
     {
+        var p = ctx.P;
         var full = ctx.Group(PlanNames.Entry(PlanNames.AxeHole, 0), seatAt + new Vector3(0f, 0.06f, 0f), 90f);
         var b = new StaticBatch();
-        b.Box(ctx.P.Blanket, new Vector3(-0.25f, 0.1f, -0.02f), new Vector3(0.55f, 0.08f, 0.38f), Angles.ToQuaternion(0f, 0f, 6f));
+        b.Box(p.Blanket, new Vector3(-0.25f, 0.1f, -0.02f), new Vector3(0.55f, 0.08f, 0.38f), Angles.ToQuaternion(0f, 0f, 6f));
         b.Flush(ctx.Scene, full, full.Name);
         var empty = ctx.Group(PlanNames.Entry(PlanNames.AxeHole, 1), seatAt + new Vector3(0.75f, 0f, 0.2f), 30f);
-        b.Box(ctx.P.Blanket, new Vector3(0f, 0.02f, 0f), new Vector3(0.7f, 0.04f, 0.5f), Angles.ToQuaternion(0f, 0f, 3f));
-        b.Box(ctx.P.Blanket, new Vector3(0.1f, 0.05f, 0.05f), new Vector3(0.4f, 0.04f, 0.3f), Angles.ToQuaternion(0f, 20f, -4f));
+        b.Box(p.Blanket, new Vector3(0f, 0.02f, 0f), new Vector3(0.7f, 0.04f, 0.5f), Angles.ToQuaternion(0f, 0f, 3f));
+        b.Box(p.Blanket, new Vector3(0.1f, 0.05f, 0.05f), new Vector3(0.4f, 0.04f, 0.3f), Angles.ToQuaternion(0f, 20f, -4f));
+        b.Box(p.Cloth, new Vector3(-0.45f, 0.045f, -0.25f), new Vector3(0.5f, 0.08f, 0.38f), Angles.ToQuaternion(4f, -25f, 0f));
+        b.Box(p.Painted, new Vector3(0.35f, 0.015f, -0.3f), new Vector3(0.16f, 0.03f, 0.23f), Angles.ToQuaternion(0f, 50f, 0f), new Color(0.45f, 0.18f, 0.14f));
+        b.Box(p.Painted, new Vector3(0.5f, 0.015f, -0.15f), new Vector3(0.15f, 0.03f, 0.22f), Angles.ToQuaternion(0f, -15f, 0f), new Color(0.2f, 0.25f, 0.35f));
         b.Flush(ctx.Scene, empty, empty.Name);
         empty.SetActive(false);
+        full.SetParent(seat, keepWorldPose: true);
+        empty.SetParent(seat, keepWorldPose: true);
         return new[] { full, empty };
+    }
+
+    /// <summary>Two books left lying on the seat's cushion, named as the restore's first entry of the box.</summary>
+    private static SceneObject Books(RoomContext ctx, SceneObject cushion)
+    {
+        var books = ctx.B.Group(PlanNames.Entry(PlanNames.AxeBox, 0), cushion.Parent!, cushion.LocalPosition + new Vector3(0.3f, 0.08f, 0f));
+        var b = new StaticBatch();
+        b.Box(ctx.P.Painted, new Vector3(0f, 0.015f, 0f), new Vector3(0.16f, 0.03f, 0.23f), Angles.ToQuaternion(0f, 10f, 0f), new Color(0.45f, 0.18f, 0.14f));
+        b.Box(ctx.P.Painted, new Vector3(0.01f, 0.045f, 0.01f), new Vector3(0.15f, 0.03f, 0.22f), Angles.ToQuaternion(0f, -8f, 0f), new Color(0.2f, 0.25f, 0.35f));
+        b.Flush(ctx.Scene, books, books.Name);
+        return books;
     }
 
     /// <summary>

@@ -47,6 +47,7 @@ public static class PlanNames
     public const string PickAxeTool = "PickAxeTool";
     public const string AxeHole = "AxeHole";
     public const string AxeBox = "AxeBox";
+    public const string WindowSeat = "WindowSeat";
     public const string SafeHole = "SafeHole";
     public const string Key2 = "Key2";
     public const string Safe = "Safe";
