@@ -17,6 +17,7 @@ public static class Program
         ["enemy"] = EnemyBench.Run,
         ["ads"] = AdsBench.Run,
         ["hands"] = HandsBench.Run,
+        ["sight"] = SightBench.Run,
     };
 
     public static int Main(string[] args)

@@ -36,6 +36,65 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void Rays_meet_turned_shapes_under_a_turned_body_where_the_general_convex_cast_meets_them()
+    {
+        // A turned body carrying a turned box, a capsule along its x and an offset sphere, beside a turned static box and a mover.
+        var carrier = _rig.World.Create("Carrier");
+        carrier.Position = new Vector3(0f, 1f, 0f);
+        carrier.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.35f, -0.2f);
+        _rig.Body(carrier, gravity: false, kinematic: true);
+        _rig.Box("Plank", new Vector3(0.3f, 1.2f, 0.1f), new Vector3(1.6f, 0.2f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f), carrier);
+        var rod = _rig.World.Create("Rod", carrier);
+        rod.LocalPosition = new Vector3(0f, 0.6f, -0.8f);
+        rod.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.9f);
+        rod.AddComponent<CapsuleCollider>(c => { c.Radius = 0.2f; c.Height = 1.4f; c.Direction = 0; });
+        var ball = _rig.World.Create("Ball", carrier);
+        ball.LocalPosition = new Vector3(-0.9f, 0.9f, 0.4f);
+        ball.AddComponent<SphereCollider>(c => { c.Radius = 0.3f; c.Center = new Vector3(0f, 0.1f, 0f); });
+        _rig.Box("Crate", new Vector3(1.5f, 0.8f, 1.2f), new Vector3(0.7f, 1.1f, 0.9f), Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0.3f));
+        var walker = _rig.World.Create("Walker");
+        walker.Position = new Vector3(-1.4f, 1f, -1.2f);
+        walker.AddComponent<CharacterMover>(m => { m.Radius = 0.35f; m.Height = 1.7f; });
+        _rig.Physics.SyncTransforms();
+
+        var colliders = new List<Collider>();
+        foreach (var o in _rig.World.AllObjects()) colliders.AddRange(o.Components.OfType<Collider>());
+        var random = new Random(5);
+        int hits = 0;
+        for (int i = 0; i < 2000; i++)
+        {
+            var from = new Vector3(random.NextSingle() * 8f - 4f, random.NextSingle() * 4f - 1f, random.NextSingle() * 8f - 4f);
+            var aim = new Vector3(random.NextSingle() * 3f - 1.5f, random.NextSingle() * 2f + 0.2f, random.NextSingle() * 3f - 1.5f);
+            var dir = Vector3.Normalize(aim - from);
+            Collider? want = null;
+            float best = 10f;
+            foreach (var c in colliders)
+                foreach (var shape in c.Shapes)
+                    if (GeneralCast(shape, from, dir, out float lambda) && lambda < best)
+                        (want, best) = (c, lambda);
+
+            bool got = _rig.Physics.Raycast(from, dir, out var hit, 10f);
+            Assert.True((want is not null) == got, $"ray {i} from {from} along {dir}: expected {want?.Owner.Name ?? "nothing"}, got {(got ? hit.Collider.Owner.Name : "nothing")}");
+            if (!got) continue;
+            hits++;
+            Assert.Same(want, hit.Collider);
+            Assert.True(MathF.Abs(best - hit.Distance) < 2e-3f, $"ray {i}: met at {hit.Distance}, expected {best}");
+        }
+        Assert.True(hits > 500, $"only {hits} rays met the shapes");
+    }
+
+    /// <summary>The library's own convex cast of one shape, with none of our short cuts.</summary>
+    private static bool GeneralCast(Jitter2.Collision.Shapes.RigidBodyShape shape, Vector3 from, Vector3 dir, out float lambda)
+    {
+        var body = shape.RigidBody!;
+        var turn = Quaternion.Inverse(body.Orientation.ToQ());
+        var o = Vector3.Transform(from - body.Position.ToV(), turn).ToJ();
+        var d = Vector3.Transform(dir, turn).ToJ();
+        var plain = shape is ColliderShape placed ? new Jitter2.Collision.Shapes.TransformedShape(placed.OriginalShape, placed.Translation, placed.Transformation) : shape;
+        return plain.LocalRayCast(in o, in d, out var n, out lambda) && n.LengthSquared() > 0f;
+    }
+
+    [Fact]
     public void Ray_cast_all_lists_every_hit_nearest_first_within_its_length()
     {
         ThreeBoxes();
