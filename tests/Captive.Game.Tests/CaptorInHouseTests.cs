@@ -142,6 +142,18 @@ public class CaptorInHouseTests
         CaughtAndTold(level, hint: 3);
     }
 
+    [Fact]
+    public void With_the_decoy_hung_a_player_seen_behind_it_in_the_cell_is_chased_round_the_body_and_caught()
+    {
+        // Just past the hung body on his way in from the door: the straight line to the player runs through it.
+        var level = new Level(seed: 1, l => l.Place(2.98f, 1.19f, 0f), Decoyed);
+        Assert.True(level.World.Find("Hook/DeadBody")!.ActiveInHierarchy);
+
+        level.Until(() => level.Brain.Alarmed, 60f, "the sighting");
+        Assert.Equal(level.Body, level.Brain.target);
+        CaughtAndTold(level, hint: 3);
+    }
+
     /// <summary>His touch catches the player, the capture plays and the lose screen shows that one hint.</summary>
     private static void CaughtAndTold(Level level, int hint)
     {

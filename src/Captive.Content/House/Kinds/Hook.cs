@@ -2,6 +2,7 @@ using System.Numerics;
 using Captive.Content.Building;
 using Captive.Content.Sound;
 using Captive.Engine;
+using Captive.Engine.Navigation;
 using Captive.Engine.Physics;
 using Captive.Engine.Rendering;
 using Captive.Game;
@@ -63,8 +64,10 @@ public static class Hook
         body.Tag = TagNames.ActionObject;
         // Wide enough to wrap the empty-hook marker, which stays until the sack covers the body:
         // the view ray must meet the body, not the marker's trigger inside it.
-        body.AddComponent<BoxCollider>(c => { c.Center = new Vector3(-0.06f, -1.0f, 0f); c.Size = new Vector3(0.62f, 2.2f, 0.62f); });
+        var bodyBox = (Center: new Vector3(-0.06f, -1.0f, 0f), Size: new Vector3(0.62f, 2.2f, 0.62f));
+        body.AddComponent<BoxCollider>(c => { c.Center = bodyBox.Center; c.Size = bodyBox.Size; });
         BodyMesh.Add(ctx, body, BodyPose.Hanging, p.Clothes);
+        BodyClear(ctx.B, hook, bodyBox);
         // Covered only while the sack is carried; the cell wires in the mark of the empty hook.
         Worked.Add(ctx.B, body, SoundNames.ImpactSoft, a =>
         {
@@ -77,6 +80,23 @@ public static class Hook
         sack.AddComponent<MeshRenderer>(r => { r.Mesh = SackShape(); r.Material = p.Sacking; });
         sack.SetActive(false);
         return new HookParts(hook, body, sack, floorPoint with { Y = hookY });
+    }
+
+    /// <summary>
+    /// Where the hung body will be, kept off the captor's walkable mesh: the mesh is baked while the
+    /// hook is still empty, so without this his paths would run through the body once it hangs and
+    /// he would walk into it and stay there. It is no collider in play, only in the bake.
+    /// </summary>
+    private static void BodyClear(Builder b, SceneObject hook, (Vector3 Center, Vector3 Size) box)
+    {
+        var clear = b.Group("BodyClear", hook, new Vector3(0.06f, -0.14f, 0f));
+        clear.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = box.Center;
+            c.Size = box.Size;
+            c.Enabled = false;
+        });
+        clear.AddComponent<NavigationModifier>(m => m.Mode = NavigationMode.Carve);
     }
 
     /// <summary>A sack hanging over a body from the shoulders down, bunched where it is tied.</summary>
