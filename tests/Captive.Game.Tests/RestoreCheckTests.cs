@@ -43,6 +43,8 @@ public class RestoreCheckTests
         foreach (var tool in new[] { save.Spoon, save.WoodFile, save.ScrewDriverTool, save.Shovel, save.PickAxeTool, save.Key2 }) Tool(tool);
         seen[PlanNames.Key1] = save.Key1!.IsChildOf(save.Player!) || save.Key1.ActiveSelf ? "to hand" : "not yet";
         seen[PlanNames.Mug] = save.Mug is { IsDestroyed: false, ActiveSelf: true } ? "on the table" : "gone";
+        // Its bolts, not its lid: the restore gives the chest back unbolted but leaves the lid to its
+        // animator, which every start plays shut, so a restarted player opens it again with a hold.
         seen[PlanNames.BoxShovel] = $"bolts {save.BoxShovel!.GetComponent<ActionObject>()!.bolt}";
         var cage = save.WallCage!;
         seen[PlanNames.WallCage] = !cage.ActiveSelf || cage.GetComponent<Animator>()?.GetBool("Open") == true ? "open" : "screwed on";
