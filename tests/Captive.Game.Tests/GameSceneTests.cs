@@ -121,6 +121,21 @@ public class GameSceneTests
         Assert.Equal(touch ? CursorLock.None : CursorLock.Locked, w.App.CursorLock);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_touch_mode_the_unbound_drop_button_stays_hidden_from_the_hook_and_after_a_restart_off_it(bool restarted)
+    {
+        var host = new HeadlessHost();
+        if (restarted) host.World.Prefs.SetInt(CheckpointKeys.HookFree, 1);
+        GameContent.Install(host.World, new ContentOptions(TouchMode: true));
+        host.World.Scenes.LoadNow(GameScene.Name);
+        host.Frames(5);
+        var controls = host.World.Find("Controls")!;
+        Assert.Equal(restarted, controls.FindChild("CrouchButton")!.ActiveInHierarchy);
+        Assert.False(controls.FindChild("DropButton")!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void In_touch_mode_the_stick_walks_at_full_pace_whatever_its_deflection_and_stops_on_release()
     {

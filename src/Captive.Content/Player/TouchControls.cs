@@ -57,6 +57,9 @@ public static class TouchControls
         var drop = Round(controls, "DropButton", "Drop", 96f, new Vector2(-190f, 190f));
         var pause = Round(controls, "PauseButton", "II", 64f, new Vector2(-24f, -24f), anchor: new Vector2(1f, 1f));
         crouch.Clicked.AddListener(controller.Crouch);
+        // Nothing is bound to it ("Put" lets go of what is in hand): hidden from the start, as the
+        // hook leaves it after the fall, so a restart does not show a button that does nothing.
+        drop.Owner.SetActive(false);
         if (controller.GetComponent<PlayerViewRay>() is { } view) Bind(view, action, put);
 
         controls.SetActive(shown);
