@@ -175,9 +175,9 @@ public class OpeningTests
         Assert.Equal(1, f.Prefs.GetInt(CheckpointKeys.HookFree));
         Assert.Equal(1, f.Save.hookFree);
         Assert.True(f.Continue.ActiveSelf);
-        // Touch mode gives the crouch button back; the drop button waits for something to drop.
+        // Touch mode gives the crouch button back; the drop button, bound to nothing, stays hidden.
         Assert.True(f.Touch.Crouch.Owner.ActiveSelf);
-        Assert.Equal(pcControls, f.Touch.Drop.Owner.ActiveSelf);
+        Assert.False(f.Touch.Drop.Owner.ActiveSelf);
 
         // The walking player's eye is where the fall left the hanging one, looking the same way.
         f.Frames();
