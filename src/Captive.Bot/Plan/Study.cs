@@ -14,7 +14,8 @@ public static class Study
     public static Stretch PickAxe { get; } = new(CheckpointKeys.PickAxe,
     [
         Crawl.Through,
-        new Approach(Seat) { SkipIf = PickAxeReachable },
+        // The seat's front is low: from as near as one can stand, it is a long arm away.
+        new Approach(Seat, Reach: 1.9f) { SkipIf = PickAxeReachable },
         new Act(Seat, PickAxeReachable) { SkipIf = PickAxeReachable },
         Moves.Take(LayerNames.PickAxe),
     ]);

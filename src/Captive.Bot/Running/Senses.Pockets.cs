@@ -47,6 +47,16 @@ internal sealed partial class Senses
     public Safe? Safe => _safe is { IsDestroyed: false } ? _safe : _safe = World.FindWithTag(TagNames.Safe)?.GetComponent<Safe>();
     private Safe? _safe;
 
+    /// <summary>Something of the object still takes the view ray: a collider of its own is on, trigger or not.</summary>
+    public bool StillThere(SceneObject o)
+    {
+        _colliders.Clear();
+        o.GetComponents(_colliders);
+        foreach (var c in _colliders)
+            if (c.Enabled) return true;
+        return false;
+    }
+
     /// <summary>What is written on the paper, or null when it bears no writing.</summary>
     public static string? WritingOn(SceneObject paper) => paper.GetComponent<Writing>()?.Text;
 }

@@ -285,6 +285,10 @@ internal sealed partial class Senses
         target.GetComponents(_colliders);
         foreach (var c in _colliders)
             if (c.Enabled && !c.IsTrigger) into.Add(c.Bounds.Center);
+        // Many things are acted on by a trigger alone (a hook, a seat's front, a hole): the view ray meets those too.
+        if (into.Count == 0 && World.Physics.QueriesHitTriggers)
+            foreach (var c in _colliders)
+                if (c.Enabled) into.Add(c.Bounds.Center);
         if (into.Count == 0) into.Add(target.Position);
     }
 

@@ -16,7 +16,7 @@ internal sealed class StrikeRun(BotContext bot, StrikeUnderThunder step) : StepR
     public override bool Tick()
     {
         var s = Bot.Senses;
-        if (s.Resolve(_step.Wall) is not { } wall || !s.Targetable(wall))
+        if (s.Resolve(_step.Wall) is not { } wall || !s.StillThere(wall))
         {
             Bot.Meshes.Invalidate();
             return true;
