@@ -6,6 +6,7 @@ using Captive.Game;
 namespace Captive.Bot.Tests;
 
 /// <summary>The bot's plan in the captor's house, from stores that hold the chain up to some key.</summary>
+[Collection(LevelRuns.Name)]
 public class HouseRunTests
 {
     private static Action<PreferenceStore> StoredUpTo(string key) => prefs =>
@@ -80,5 +81,48 @@ public class HouseRunTests
         Assert.Equal(1, run.World.Prefs.GetInt(CheckpointKeys.GetKey1));
         Assert.Null(run.World.Find(PlanNames.Mug));
         Assert.False(run.World.Find(PlanNames.Entry(PlanNames.MetalDoor, 1))?.ActiveInHierarchy ?? false);
+    }
+
+    private static readonly string[] Chain =
+    [
+        CheckpointKeys.HookFree, CheckpointKeys.CoverBody, CheckpointKeys.DiggedWall, CheckpointKeys.GetWoodFile,
+        CheckpointKeys.ScrewDriver, CheckpointKeys.SawedDoor, CheckpointKeys.GetShovel, CheckpointKeys.ScrewCage,
+        CheckpointKeys.BoltDroped, CheckpointKeys.DigedFloor, CheckpointKeys.GetKey1, CheckpointKeys.DoorOpened,
+        CheckpointKeys.PickAxe, CheckpointKeys.DigedSafe, CheckpointKeys.GetKey2,
+    ];
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void From_the_hook_it_plays_through_every_key_in_order_to_the_win_screen_striking_the_safe_wall_only_under_thunder(int seed)
+    {
+        var run = new BotRun(LevelPlan.Plan, goal: null, seed: seed, level: true).Watch();
+        var stored = new List<string>();
+        int blows = 0, heardBlows = 0, lastStage = 0;
+        bool thunderBefore = false;
+        run.EachFrame = r =>
+        {
+            foreach (var key in Chain)
+                if (r.World.Prefs.GetInt(key) == 1 && !stored.Contains(key)) stored.Add(key);
+            var wall = r.World.Find(PlanNames.SafeHole)?.GetComponent<ActionObject>();
+            if (wall is not null && wall.StageIndex > lastStage)
+            {
+                blows += wall.StageIndex - lastStage;
+                if (!thunderBefore) heardBlows++;
+                lastStage = wall.StageIndex;
+            }
+            thunderBefore = r.World.FindWithTag(TagNames.Thunder)?.GetComponent<Thunder>()?.ThunderSounding == true;
+        };
+
+        var outcome = run.Run(60 * 60 * 20);
+
+        Assert.True(outcome.Reached, outcome.Line);
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Equal(Chain, stored);
+        Assert.True(run.World.Find(ObjectNames.Ending)!.GetComponent<Ending>()!.WinScreen!.ActiveInHierarchy);
+        Assert.True(blows >= 1, "the safe wall was never struck");
+        Assert.Equal(0, heardBlows);
+        Assert.NotEqual(6, run.World.FindWithTag(TagNames.Enemy)!.GetComponent<ThirdPersonCharacter>()!.LoseHints);
     }
 }

@@ -7,6 +7,7 @@ namespace Captive.Bot.Tests;
 /// wall, the two patches dug out and the cage door sawn, one run a seed for all of those keys,
 /// with the captor on his round and never two piles of dirt lying about.
 /// </summary>
+[Collection(LevelRuns.Name)]
 public class LevelTests
 {
     [Theory]
@@ -37,7 +38,8 @@ public class LevelTests
                     dirtAtKey[key] = dirt;
                 }
             mostDirt = Math.Max(mostDirt, dirt);
-            if (ad && r.World.Time.FrameCount == 6000) AdsController.This!.MY_ShowInterstitial();
+            // This world's own controller: the static one is whichever world made one last, and tests run side by side.
+            if (ad && r.World.Time.FrameCount == 6000) r.World.FindComponent<AdsController>()!.MY_ShowInterstitial();
             adShown |= r.World.Ads.Showing is not null;
             spotted |= r.World.FindWithTag(TagNames.Enemy)?.GetComponent<EnemyVision>()?.Spotted == true;
             hid |= r.Bot.Where.StartsWith("hiding from the captor", StringComparison.Ordinal);

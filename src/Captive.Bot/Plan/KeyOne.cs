@@ -18,10 +18,15 @@ public static class KeyOne
     public static Stretch Key { get; } = new(CheckpointKeys.GetKey1,
     [
         Crawl.Through,
+        // The kitchen is on his round: the mug is fetched while he is off in the far rooms.
+        new WaitUntil(new CaptorAway(Mark.Object(PlanNames.Mug), AwayFromTheTable)) { SkipIf = MugGone },
         new Approach(PlanNames.Mug) { SkipIf = MugGone },
         new Act(PlanNames.Mug, new HandsFull()) { SkipIf = MugGone },
         new WalkTo(Mark.Object(PlanNames.CrawlExit), 0.5f) { SkipIf = MugGone },
         new ThrowAt(Tiles) { SkipIf = MugGone },
+        // He comes to the noise, grows angry and throws the key out; it is taken once he has gone on.
+        new WaitUntil(new Targetable(new ToolLying(LayerNames.Key))),
+        new WaitUntil(new CaptorAway(Mark.Object(ObjectNames.KeySpawner), AwayFromTheKey)),
         Moves.Take(LayerNames.Key),
     ]);
 
@@ -31,6 +36,8 @@ public static class KeyOne
         new Approach(MetalDoor),
         new Act(MetalDoor, new Stored(CheckpointKeys.DoorOpened)),
     ]);
+
+    private const float AwayFromTheTable = 9f, AwayFromTheKey = 7f;
 
     private static Condition MugGone => Condition.Not(new Present(PlanNames.Mug));
 }

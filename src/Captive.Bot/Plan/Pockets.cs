@@ -62,3 +62,9 @@ public sealed record StrikeUnderThunder(Target Wall) : Step
 {
     public override string ToString() => $"strike {Wall} while the thunder sounds";
 }
+
+/// <summary>The captor is at least <see cref="Metres"/> from the mark (seen from above), or nowhere.</summary>
+public sealed record CaptorAway(Mark Mark, float Metres) : Condition
+{
+    public override string ToString() => $"the captor is {Metres:0.#} m or more from {Mark}";
+}

@@ -53,6 +53,7 @@ internal sealed class BotContext
         HandsFull => Senses.Hands?.Grabed == true,
         Thundering => Senses.Thundering,
         SafeOpen => Senses.Safe?.Opened == true,
+        CaptorAway a => Senses.Enemy is not { } enemy || Locate(a.Mark) is not { } at || Running.Walker.FlatDistance(enemy.Position, at) >= a.Metres,
         NearerTo n => Locate(n.Mark) is { } a && Locate(n.Than) is { } b
             && Running.Walker.FlatDistance(Senses.Position, a) < Running.Walker.FlatDistance(Senses.Position, b),
         NotCondition n => !Holds(n.Inner, since),

@@ -73,8 +73,10 @@ internal sealed class Guard
             _checkedAt = s.Now;
             NoteHimMoving();
             // Back to work once the hiding spot stays out of his sight and the work is not in it now;
-            // from a hideout the plan knows, once the work stays out of it a while.
-            if (_trusted ? !Seen(_work, Horizon, _workLow) : !Seen(s.Feet, Horizon) && !Seen(_work, SoonAtWork, _workLow))
+            // from a hideout the plan knows, once the player may stand up there and at the work
+            // (walked to on foot, whatever the way in was) and stay out of his sight a while.
+            if (_trusted ? !Seen(s.Feet, Horizon, low: false) && !Seen(_work, Horizon, low: false)
+                : !Seen(s.Feet, Horizon) && !Seen(_work, SoonAtWork, _workLow))
             {
                 _hiding = false;
                 Doing = null;
@@ -182,6 +184,8 @@ internal sealed class Guard
             if (_bot.Meshes.Low.CalculatePath(feet, spot, _path) != NavPathStatus.Complete) continue;
             float length = Length(_path);
             if (length >= bestLength || SeenOnTheWay(s.Now, LowPace, low: true)) continue;
+            // A hideout is trusted for his round, not for every way he may face while he pauses.
+            if (!double.IsPositiveInfinity(FirstSeen(spot, s.Now + length / LowPace, low: true))) continue;
             best = spot;
             bestLength = length;
         }

@@ -285,11 +285,25 @@ internal sealed partial class Senses
         target.GetComponents(_colliders);
         foreach (var c in _colliders)
             if (c.Enabled && !c.IsTrigger) into.Add(c.Bounds.Center);
-        // Many things are acted on by a trigger alone (a hook, a seat's front, a hole): the view ray meets those too.
-        if (into.Count == 0 && World.Physics.QueriesHitTriggers)
+        // Some things are acted on by a trigger alone that lies off the object's own point (a seat's
+        // front): the view ray meets triggers too, so aim at those.
+        if (into.Count == 0 && World.Physics.QueriesHitTriggers && !OnATrigger(target.Position))
             foreach (var c in _colliders)
                 if (c.Enabled) into.Add(c.Bounds.Center);
         if (into.Count == 0) into.Add(target.Position);
+    }
+
+    /// <summary>The point lies in or on one of the enabled triggers just gathered into <see cref="_colliders"/>.</summary>
+    private bool OnATrigger(Vector3 point)
+    {
+        const float edge = 0.05f;
+        foreach (var c in _colliders)
+        {
+            if (!c.Enabled || !c.IsTrigger) continue;
+            var d = Vector3.Abs(point - c.Bounds.Center) - c.Bounds.Extents;
+            if (d.X <= edge && d.Y <= edge && d.Z <= edge) return true;
+        }
+        return false;
     }
 
     /// <summary>The object has a collider of its own that the view ray could meet.</summary>
