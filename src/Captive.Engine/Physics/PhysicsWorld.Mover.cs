@@ -102,6 +102,10 @@ public sealed partial class PhysicsWorld
         if (_jitter is null) return false;
         var box = new Bounds(center, new Vector3(radius, radius + half, radius) + new Vector3(skin));
         var jbox = JitterMath.ToJ(box);
+        // Nothing can overlap the capsule whose box misses the capsule's own box: no narrow phase for
+        // the floor it stands on or the wall beside it.
+        Vector3 tight = new(radius, radius + half, radius);
+        JVector lo = (center - tight).ToJ(), hi = (center + tight).ToJ();
         _candidates.Clear();
         _jitter.DynamicTree.Query(_candidates, in jbox);
         _moving = mover;
@@ -114,6 +118,8 @@ public sealed partial class PhysicsWorld
         {
             var proxy = _candidates[i];
             if (!AcceptMoverProxy(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is not { } body) continue;
+            var sb = shape.WorldBoundingBox;
+            if (sb.Max.X <= lo.X || sb.Min.X >= hi.X || sb.Max.Y <= lo.Y || sb.Min.Y >= hi.Y || sb.Max.Z <= lo.Z || sb.Min.Z >= hi.Z) continue;
             var bodyPos = body.Position;
             var bodyOri = body.Orientation;
             if (!NarrowPhase.Collision(in capsule, in shape, in ori, in bodyOri, in pos, in bodyPos,
