@@ -2,6 +2,7 @@ using Captive.Content;
 using Captive.Content.Flow;
 using Captive.Engine;
 using Captive.Engine.Hosting;
+using Captive.Engine.Input;
 using Captive.Engine.UI;
 
 namespace Captive.Game.Tests;
@@ -42,6 +43,40 @@ public class LoseScreenTests
         Assert.NotSame(firstLoad, host.World.Scenes.Active);
         Assert.Equal(SceneNames.GameScene, host.World.Scenes.Active!.Name);
         Assert.Equal(before - 1, host.World.Prefs.GetInt(CheckpointKeys.RestartCounter, 99));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pause_over_it_gives_back_the_free_cursor_and_the_hidden_touch_controls(bool pc)
+    {
+        var input = new NextFrameInput();
+        var host = new HeadlessHost(feed: input);
+        GameContent.Install(host.World, new ContentOptions(TouchMode: !pc));
+        host.World.Scenes.LoadNow(SceneNames.GameScene);
+        LevelStart.OffTheHook(host.World);
+        host.Frames(5);
+        var player = host.World.Find("PlayerRoot/Player/FPSController")!;
+        var controls = host.World.AllObjects().Single(o => o.Name == "Controls");
+        Assert.Equal(!pc, controls.ActiveInHierarchy);
+
+        player.GetComponent<LosePlayer>()!._Lose();
+        host.Frames();
+        for (int i = 0; i < 2; i++)
+        {
+            input.Add(x => x.SetKey(Key.Escape, true));
+            host.Frames();
+            input.Add(x => x.SetKey(Key.Escape, false));
+            host.Frames();
+        }
+
+        var manager = host.World.FindWithTag(TagNames.GameManager)!.GetComponent<GameManager>()!;
+        Assert.False(manager.paused);
+        Assert.True(host.World.AllObjects().Single(o => o.Name == "LoseScreen").ActiveInHierarchy);
+        Assert.Equal(CursorLock.None, host.World.App.CursorLock);
+        Assert.True(host.World.App.CursorVisible);
+        Assert.True(player.GetComponent<FirstPersonController>()!.LockRotateView);
+        Assert.False(controls.ActiveInHierarchy);
     }
 
     [Fact]

@@ -33,6 +33,11 @@ public sealed class GameManager : Behaviour
     public string AndroidLink = "";
     public string IosLink = "";
 
+    // What the pause took from the player, given back on resume: over the lose or the win screen
+    // the view stays held and the cursor free, and touch controls hidden there stay hidden.
+    private (bool LockView, bool LockCursor) _lookBefore = (false, true);
+    private bool _controlsWereShown = true;
+
     // A scene change is on its way: StartClick and Restart wait 0.1 s of game time, which a pause would freeze.
     private bool _leaving;
 
@@ -102,11 +107,17 @@ public sealed class GameManager : Behaviour
     {
         // Paused now, the loading card would stand over the menu and the load would never come.
         if (_leaving || Scenes.LoadPending) return;
+        bool again = paused;
         paused = true;
         FPSController = Find("FPSController");
         if (FPSController is not null)
         {
             var player = Controller(FPSController);
+            if (!again)
+            {
+                _lookBefore = (player.LockRotateView, player.m_MouseLook.lockCursor);
+                _controlsWereShown = Controls is { ActiveSelf: true };
+            }
             if (player.PcControls)
             {
                 player.LockRotateView = true;
@@ -129,12 +140,12 @@ public sealed class GameManager : Behaviour
         var player = Controller(FPSController);
         if (player.PcControls)
         {
-            player.LockRotateView = false;
+            player.LockRotateView = _lookBefore.LockView;
             // The look rotator locks the cursor again on its next update.
-            player.m_MouseLook.lockCursor = true;
-            App.CursorVisible = false;
+            player.m_MouseLook.lockCursor = _lookBefore.LockCursor;
+            if (_lookBefore.LockCursor) App.CursorVisible = false;
         }
-        else Controls?.SetActive(true);
+        else Controls?.SetActive(_controlsWereShown);
     }
 
     /// <summary>Reloads this scene after a short delay of game time: while paused it waits for time to run.</summary>
