@@ -38,10 +38,12 @@ public static class CrawlTunnel
         Earth(b, house.Root, under, upAt);
 
         crawl.PlayerScene.Tag = TagNames.Player;
-        var eye = b.Group("Eye", crawl.PlayerScene, crawl.PlayerScene.Position + new Vector3(0f, 0.25f, 0f));
+        var eye = b.Group("Eye", crawl.PlayerScene, new Vector3(0f, 0.25f, 0f));
+        // The view while the player is switched off: the one live main camera then.
+        eye.Tag = Tags.MainCamera;
         eye.AddComponent<Camera>(c => c.SetClipPlanes(0.05f, 40f));
-        var glow = b.Group("Glow", eye, eye.Position);
-        glow.AddComponent<Light>(l => { l.Type = LightType.Point; l.Intensity = 0.6f; l.Range = 2.5f; l.Color = new Color(0.8f, 0.75f, 0.65f); });
+        var glow = b.Group("Glow", eye, new Vector3(0f, 0.1f, 0.3f));
+        glow.AddComponent<Light>(l => { l.Type = LightType.Point; l.Intensity = 1.6f; l.Range = 4f; l.Color = new Color(0.85f, 0.78f, 0.65f); });
         var rattle = b.Group("BoltSound", crawl.Scene);
         rattle.AddComponent<AudioSource>(a => { a.Clip = b.Sounds[SoundNames.Chain]; a.PlayOnActivation = true; });
         rattle.SetActive(false);
