@@ -28,7 +28,7 @@ public static class SightBench
             int start = frame++ % (origins.Length / rays) * rays;
             for (int i = start; i < start + rays; i++)
                 if (physics.Raycast(origins[i], directions[i], out _, vision.Range, mask)) hits++;
-        }, warmup: 200);
+        }, warmup: 3_000);
         foreach (float length in new[] { 1f, vision.Range })
         {
             int n = 0;

@@ -24,8 +24,9 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!BeginQuery(direction, maxDistance, layerMask, triggers, out Vector3 dir)) return false;
-        var tree = _jitter!.DynamicTree;
-        if (!tree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out var proxy, out JVector normal, out float lambda))
+        bool? nearest = NearestAlongRay(origin, dir, maxDistance, out var proxy, out JVector normal, out float lambda);
+        if (nearest == false) return false;
+        if (nearest is null && !_jitter!.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda))
             return false;
         var n = normal.ToV();
         hit = new RaycastHit(((IColliderShape)proxy!).Collider, origin + dir * lambda, SafeNormal(n, -dir), lambda);
