@@ -14,7 +14,7 @@ internal sealed class LevelWindow : IDisposable
         Width = width;
         Height = height;
         World = new World(new WorldOptions { Seed = 7 });
-        GameContent.Install(World, new ContentOptions());
+        GameContent.Install(World, new ContentOptions(MakeAhead: true));
         Device = new RaylibDevice(World.Log, new RaylibDeviceOptions { Width = width, Height = height, VSync = false, Audio = false });
     }
 

@@ -64,5 +64,5 @@ internal sealed class Boot
 
     public void LoadStartScene(World world) => world.Scenes.LoadNow(StartScene);
 
-    private ContentOptions Content() => new(TouchMode: _options.Mode == ControlMode.Touch);
+    private ContentOptions Content() => new(TouchMode: _options.Mode == ControlMode.Touch, MakeAhead: true);
 }

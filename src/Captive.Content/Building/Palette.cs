@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Captive.Content.Textures;
 using Captive.Engine;
 using Captive.Engine.Rendering;
@@ -13,6 +14,13 @@ namespace Captive.Content.Building;
 public sealed class Palette
 {
     private readonly Dictionary<string, Material> _made = new(StringComparer.Ordinal);
+
+    // Every material of the palette, so the textures can be painted ahead without a list to keep in step.
+    private static readonly PropertyInfo[] Materials =
+        Array.FindAll(typeof(Palette).GetProperties(), p => p.PropertyType == typeof(Material));
+
+    /// <summary>Paints every material's texture not painted yet, on all cores (textures are shared by every palette).</summary>
+    public static void PaintAll() => Parallel.ForEach(Materials, p => p.GetValue(new Palette()));
 
     private Material Make(string name, Func<Material> make)
     {

@@ -65,11 +65,19 @@ public sealed class SoundSet
 
     private static readonly Dictionary<string, int> Index = BuildIndex();
 
-    private readonly AudioClip?[] _clips = new AudioClip?[Recipes.Length];
-    private readonly Lock _lock = new();
+    // Lazy, so a clip asked for while another thread makes it waits for that one instead of making it twice.
+    private readonly Lazy<AudioClip>[] _clips = new Lazy<AudioClip>[Recipes.Length];
 
     /// <param name="seed">Varies every recipe together; the default is the game's own set.</param>
-    public SoundSet(int seed = 0) => Seed = seed;
+    public SoundSet(int seed = 0)
+    {
+        Seed = seed;
+        for (int i = 0; i < _clips.Length; i++)
+        {
+            int recipe = i;
+            _clips[i] = new Lazy<AudioClip>(() => Make(recipe), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+    }
 
     public int Seed { get; }
 
@@ -85,12 +93,7 @@ public sealed class SoundSet
     {
         if (!Index.TryGetValue(name, out int i))
             throw new KeyNotFoundException($"there is no sound \"{name}\"; the sounds are: {string.Join(", ", Names)}");
-        lock (_lock)
-        {
-            if (_clips[i] is { } made) return made;
-        }
-        var clip = Make(i);
-        lock (_lock) return _clips[i] ??= clip;
+        return _clips[i].Value;
     }
 
     public AudioClip[] Get(IReadOnlyList<string> names)
