@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -29,6 +30,7 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
     /// is what a ray costs (a ray from inside a capsule, as the captor's sight starts, is its worst
     /// case). A ray that starts inside meets nothing, as with the general cast.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
         if (!_exact) return base.LocalRayCast(in origin, in direction, out normal, out lambda);

@@ -1,11 +1,16 @@
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Captive.Engine.Physics;
 
-/// <summary>Rays against a centred box and an upright capsule, in the shape's own frame; starting inside meets nothing.</summary>
+/// <summary>
+/// Rays against a centred box and an upright capsule, in the shape's own frame; starting inside
+/// meets nothing. Compiled when first called, like the ray's walk, to see into the vector layout.
+/// </summary>
 internal static class ExactRays
 {
     /// <summary>The slab test; <paramref name="lambda"/> is in lengths of <paramref name="d"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Box(JVector o, JVector d, JVector half, out float lambda, out JVector normal)
     {
         lambda = 0f;
@@ -35,6 +40,7 @@ internal static class ExactRays
     }
 
     /// <summary>A capsule along y, its straight part from -<paramref name="half"/> to +<paramref name="half"/> (a sphere at 0).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Capsule(JVector o, JVector d, float radius, float half, out float lambda, out JVector normal)
     {
         lambda = 0f;

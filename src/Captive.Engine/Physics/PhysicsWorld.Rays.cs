@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -17,6 +18,9 @@ public sealed partial class PhysicsWorld
     /// are met level with each other (a wall of two blocks, two bolts side by side) or at the very
     /// end of the ray: the tree's own walk settles those, so the same ray always meets the same one.
     /// </summary>
+    // Compiled when first called rather than ahead: the ahead-of-time code cannot see into the
+    // physics library's node and vector layouts and runs several times slower.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool? NearestAlongRay(Vector3 origin, Vector3 dir, float maxDistance, out IDynamicTreeProxy? found, out JVector normal, out float distance)
     {
         found = null;
@@ -98,6 +102,7 @@ public sealed partial class PhysicsWorld
     private static float Nudge(float v) => MathF.Abs(v) < 1e-30f ? (v < 0f ? -1e-30f : 1e-30f) : v;
 
     /// <summary>Whether the ray meets the box before <paramref name="max"/>, and the distance it enters at (0 from inside).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool EntersBox(in TreeBox box, Vector3 origin, Vector3 inv, float max, out float entry)
     {
         Vector3 t1 = (box.Min.ToV() - origin) * inv;
