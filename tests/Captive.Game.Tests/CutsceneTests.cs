@@ -51,14 +51,21 @@ namespace Captive.Game.Tests
         /// <summary>Holds E on the hole in the floor ahead until its action is done.</summary>
         public void Dig()
         {
+            AimAtHole();
+            _input.Add(i => i.SetKey(Engine.Input.Key.E, true));
+            Host.Seconds(Hole!.TimeAction + 0.1f);
+            _input.Add(i => i.SetKey(Engine.Input.Key.E, false));
+            Host.Frames(1);
+        }
+
+        /// <summary>Turns the view down onto the hole, the body facing north, and lets the view ray see it.</summary>
+        public void AimAtHole()
+        {
             Rig.Controller.LockRotateView = true;
+            Rig.Body.Rotation = Quaternion.Identity;
             var eye = Rig.Camera.Owner;
             var to = Hole!.Owner.Position - eye.Position;
             eye.LocalRotation = Angles.ToQuaternion(-MathF.Atan2(to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Angles.Rad2Deg, 0f, 0f);
-            Host.Frames(1);
-            _input.Add(i => i.SetKey(Engine.Input.Key.E, true));
-            Host.Seconds(Hole.TimeAction + 0.1f);
-            _input.Add(i => i.SetKey(Engine.Input.Key.E, false));
             Host.Frames(1);
         }
 
@@ -187,6 +194,31 @@ namespace Captive.Game.Tests
             Assert.False(crawl.Rig.ViewRay.isPressed);
             Assert.True(Vector3.Distance(Crawl.Out, crawl.Rig.Body.Position) < 0.05f, $"the player stands at {crawl.Rig.Body.Position}");
             Assert.Equal(0, crawl.Host.World.Log.Errors);
+        }
+
+        [Fact]
+        public void The_use_hint_goes_with_the_players_controls_and_comes_back_only_on_a_target()
+        {
+            var crawl = new Crawl(bolts: 0, enemy: false, alreadySpotted: false, hole: true);
+            var hint = crawl.Host.World.FindWithTag(TagNames.GameManager)!.FindChild(ObjectNames.HintE)!;
+            crawl.AimAtHole();
+            Assert.True(hint.ActiveSelf);
+            crawl.Dig();
+            Assert.False(crawl.Rig.Body.ActiveInHierarchy);
+            Assert.False(hint.ActiveSelf);
+            crawl.RunTo(Crawl.Length / 2f);
+            Assert.False(hint.ActiveSelf);
+
+            // Out of the crawl with nothing in view: still no hint.
+            crawl.RunTo(Crawl.Length);
+            Assert.True(crawl.Rig.Body.ActiveInHierarchy);
+            crawl.Host.Frames(5);
+            Assert.False(hint.ActiveSelf);
+
+            crawl.Rig.Body.Position = Crawl.Start;
+            crawl.AimAtHole();
+            crawl.Host.Frames(1);
+            Assert.True(hint.ActiveSelf);
         }
 
         [Fact]

@@ -93,8 +93,19 @@ public sealed partial class PlayerViewRay : Behaviour
     protected override void OnFrame()
     {
         if (isPressed) HoldStep();
+        // A finished hold may have switched the player off (a cutscene): nothing more is looked at.
+        if (!IsActiveAndEnabled) return;
         Shortcuts();
         ViewRay();
+    }
+
+    // The controls are taken away (a cutscene plays the double): the action control goes with them,
+    // and shows again only once something is targeted.
+    protected override void OnDisabled()
+    {
+        if (IsDestroyed || ActionButton is null || ActionButton.IsDestroyed) return;
+        ActionButton.SetActive(false);
+        UpdateStopper = true;
     }
 
     private void Shortcuts()
