@@ -27,11 +27,17 @@ public class RestoreCheckTests
         var save = world.FindWithTag(TagNames.GameManager)!.GetComponent<Save>()!;
         var seen = new Dictionary<string, string>();
         void Shown(SceneObject o) => seen[o.Name] = $"{(o.ActiveSelf ? "on" : "off")} {o.Tag}";
+        // What the view ray would find on it: shown, tagged as something to act on or take, its collider on.
+        static bool Offers(SceneObject o) => o.ActiveInHierarchy && o.Tag is TagNames.ActionObject or TagNames.Tools
+            && o.GetComponent<Collider>() is { Enabled: true };
         void Tool(List<SceneObject> states)
         {
             // Taken: no longer where it was found (in the hands, dropped elsewhere, or swapped for the copy a restart shows).
-            bool there = states[0].ActiveSelf && Vector3.Distance(states[0].Position, found[states[0].Name]) < 0.05f;
+            var place = found[states[0].Name];
+            bool there = states[0].ActiveSelf && Vector3.Distance(states[0].Position, place) < 0.05f;
             seen[states[0].Name] = there ? "where found" : "taken";
+            // The tool itself; the copy a restart lays out to be taken again may lie in the same place (the second key's, in the open safe).
+            seen[$"{states[0].Name} offered where found"] = $"{there && Offers(states[0])}";
         }
         foreach (var o in new[] { save.Player!, save.PlayerMiss!, save.BedBody!, save.HookedBody!, save.SackFloor!, save.SackBody!, save.HangedPlayer! }) Shown(o);
         // Hung and covered, neither the body nor its hook is in the way or offers a hold.
@@ -40,6 +46,11 @@ public class RestoreCheckTests
         seen[$"{save.HookedBody.Name} solid"] = $"{Handling.FirstCollider(save.HookedBody).Enabled}";
         foreach (var stages in new[] { save.WallHole, save.FileHole, save.ScrewDriverHole, save.SawDoor, save.FloorHole, save.SafeHole, save.BoxBolts, save.AxeHole, save.AxeBox })
             foreach (var o in stages) Shown(o);
+        // A finished dig or cut offers no more work on it; the stages hang under what the ray finds.
+        foreach (var stages in new[] { save.WallHole, save.FileHole, save.ScrewDriverHole, save.SawDoor, save.FloorHole, save.SafeHole })
+            seen[$"{stages[0].Parent!.Name} offers a hold"] = $"{Offers(stages[0].Parent!)}";
+        foreach (var o in save.BoxBolts.Append(save.MetalDoor[0]))
+            seen[$"{o.Name} offers a hold"] = $"{Offers(o)}";
         foreach (var tool in new[] { save.Spoon, save.WoodFile, save.ScrewDriverTool, save.Shovel, save.PickAxeTool, save.Key2 }) Tool(tool);
         seen[PlanNames.Key1] = save.Key1!.IsChildOf(save.Player!) || save.Key1.ActiveSelf ? "to hand" : "not yet";
         seen[PlanNames.Mug] = save.Mug is { IsDestroyed: false, ActiveSelf: true } ? "on the table" : "gone";

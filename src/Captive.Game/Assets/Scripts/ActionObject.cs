@@ -67,6 +67,8 @@ public sealed partial class ActionObject : Behaviour
         if (Hook && Owner.FindChild(ObjectNames.DeadBody) is { ActiveSelf: true }) OwnColliderOff();
         // Likewise the body found covered (the restore untags it): no longer in the way of the ray, the captor or the player.
         if (HangedDeadBody && Owner.CompareTag(TagNames.Untagged)) OwnColliderOff();
+        // A restart that finds a dig, a cut or the safe wall finished (its last stage shown): done, as finishing it left it.
+        if (WallHoleStages is [_, .., { ActiveSelf: true }]) OwnColliderOff();
     }
 
     /// <summary>Whether a hold may start now: the hook only while the body is carried, the hanged body only with the sack.</summary>
