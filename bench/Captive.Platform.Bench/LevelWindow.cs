@@ -14,6 +14,7 @@ internal sealed class LevelWindow : IDisposable
         Width = width;
         Height = height;
         World = new World(new WorldOptions { Seed = 7 });
+        World.Navigation.CacheDirectory = Engine.Navigation.NavigationWorld.DefaultCacheDirectory();
         GameContent.Install(World, new ContentOptions(MakeAhead: true));
         Device = new RaylibDevice(World.Log, new RaylibDeviceOptions { Width = width, Height = height, VSync = false, Audio = false });
     }

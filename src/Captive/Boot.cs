@@ -41,6 +41,8 @@ internal sealed class Boot
             Prefs = prefs,
             Log = _log,
         });
+        // Headless runs (tests, the bot) bake every time and leave the user's cache alone.
+        if (!_options.Headless) world.Navigation.CacheDirectory = Engine.Navigation.NavigationWorld.DefaultCacheDirectory();
         GameContent.Install(world, Content());
         return world;
     }

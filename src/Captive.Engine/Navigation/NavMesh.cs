@@ -71,6 +71,9 @@ internal sealed class NavMesh
     /// <summary>The column of each cell.</summary>
     public int[] SpanX { get; }
     public int[] SpanZ { get; }
+    /// <summary>Per column, its first cell and how many it has.</summary>
+    internal ReadOnlySpan<int> ColumnFirst => _first;
+    internal ReadOnlySpan<int> ColumnCount => _count;
     public ReadOnlySpan<NavPoly> Polys => _polys;
     public ReadOnlySpan<NavLink> Links => _links;
     public int CellCount => Top.Length;

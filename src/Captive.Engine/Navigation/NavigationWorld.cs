@@ -26,10 +26,24 @@ public sealed class NavigationWorld
         public readonly float Radius = radius, Height = height;
         public readonly (float Cell, float Step, float Slope) Settings = (settings.CellSize, settings.StepHeight, settings.MaxSlope);
         public NavMesh? Mesh;
+        /// <summary>The file the mesh is kept in between runs, if any.</summary>
+        public string? File;
         /// <summary>The bake under way beside the main thread, when an agent is sure to ask for it.</summary>
         public Task<NavMesh>? Baking;
 
         public NavMesh Build() => NavMeshBuilder.Build(Geometry, Settings.Cell, Radius, Height, Settings.Step, Settings.Slope);
+
+        public NavMesh Make() => File is null ? Build() : Build(File);
+
+        /// <summary>The mesh from the file if it was baked from the same, else baked and written there.</summary>
+        private NavMesh Build(string file)
+        {
+            var key = NavMeshFile.Key(Geometry, Settings.Cell, Radius, Height, Settings.Step, Settings.Slope);
+            if (NavMeshFile.Read(file, key) is { } kept) return kept;
+            var mesh = Build();
+            NavMeshFile.TryWrite(file, key, mesh);
+            return mesh;
+        }
 
         public bool Matches(NavGeometry geometry, float radius, float height, NavBakeSettings settings) =>
             Radius == radius && Height == height && Settings == (settings.CellSize, settings.StepHeight, settings.MaxSlope)
@@ -44,6 +58,22 @@ public sealed class NavigationWorld
     }
 
     public NavBakeSettings Settings { get; } = new();
+
+    /// <summary>
+    /// Where a scene's baked mesh is kept between runs (one file a scene, checked against what it
+    /// was baked from), or null to bake every run.
+    /// </summary>
+    public string? CacheDirectory { get; set; }
+
+    /// <summary><c>$XDG_CACHE_HOME/captive</c>, else <c>~/.cache/captive</c>.</summary>
+    public static string DefaultCacheDirectory()
+    {
+        string? cache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        // The XDG rules say a relative value is to be ignored.
+        if (string.IsNullOrEmpty(cache) || !Path.IsPathRooted(cache))
+            cache = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(cache, "captive");
+    }
 
     /// <summary>How far from the mesh a destination may lie; agents go to the nearest mesh point within it.</summary>
     public float DestinationSearchDistance
@@ -113,12 +143,22 @@ public sealed class NavigationWorld
             _pending = null;
             return;
         }
-        var job = new Kept(geometry, radius, height, Settings);
+        var job = new Kept(geometry, radius, height, Settings)
+        {
+            File = CacheDirectory is { } dir ? Path.Combine(dir, $"navmesh-{FileName(scene.Name)}.bin") : null,
+        };
         // An agent will ask for the mesh on its first frame: bake it beside the load and the first drawing.
-        if (agents) job.Baking = Task.Run(job.Build);
+        if (agents) job.Baking = Task.Run(job.Make);
         _pending = job;
         _kept[scene.Name] = job;
     }
+
+    // A scene's name as a file name: anything but letters, digits, '-' and '_' becomes '_'.
+    private static string FileName(string scene) =>
+        string.Create(scene.Length, scene, static (span, s) =>
+        {
+            for (int i = 0; i < s.Length; i++) span[i] = char.IsAsciiLetterOrDigit(s[i]) || s[i] is '-' or '_' ? s[i] : '_';
+        });
 
     private void BakePending()
     {
@@ -126,7 +166,7 @@ public sealed class NavigationWorld
         _pending = null;
         try
         {
-            job.Mesh = job.Baking is { } baking ? baking.GetAwaiter().GetResult() : job.Build();
+            job.Mesh = job.Baking is { } baking ? baking.GetAwaiter().GetResult() : job.Make();
             job.Baking = null;
             _mesh = job.Mesh;
         }
