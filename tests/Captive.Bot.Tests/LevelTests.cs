@@ -24,6 +24,7 @@ public class LevelTests
     internal static void PlayThrough(int seed, bool ad, bool touch)
     {
         bool adShown = false, spotted = false, hid = false;
+        float firstAdAt = float.PositiveInfinity;
         var stored = new List<string>();
         int mostDirt = 0, alarms = 0;
         var dirtAtKey = new Dictionary<string, int>();
@@ -40,6 +41,7 @@ public class LevelTests
             mostDirt = Math.Max(mostDirt, dirt);
             // This world's own controller: the static one is whichever world made one last, and tests run side by side.
             if (ad && r.World.Time.FrameCount == 6000) r.World.FindComponent<AdsController>()!.MY_ShowInterstitial();
+            if (r.World.Ads.Showing is not null && !adShown) firstAdAt = r.World.Time.SinceLoad;
             adShown |= r.World.Ads.Showing is not null;
             spotted |= r.World.FindWithTag(TagNames.Enemy)?.GetComponent<EnemyVision>()?.Spotted == true;
             hid |= r.Bot.Where.StartsWith("hiding from the captor", StringComparison.Ordinal);
@@ -53,7 +55,11 @@ public class LevelTests
         // His round passes the rooms it works in: it kept out of his way, and he never spotted anything.
         Assert.True(hid, "never had to hide from the captor");
         Assert.False(spotted, "the captor spotted the player or the dirt");
-        Assert.Equal(ad, adShown);
+        // Without one put in its way, the only advertisement is the repeater's, if the run outlasts its first wait.
+        if (ad) Assert.True(adShown, "the advertisement never showed");
+        // (a second's slack: the load's clock and the repeater's do not start on the same frame).
+        else Assert.True(firstAdAt >= run.World.FindComponent<AdRepeater>()!.secondsFirst - 1f,
+            $"an advertisement showed at {firstAdAt} s");
         if (ad) Assert.True(run.Bot.AdsClosed >= 1, "the advertisement was never clicked away");
         Assert.Equal((0, 1), (alarms, mostDirt));
         // A patch's tool is taken only once its last pile is hidden.

@@ -154,6 +154,43 @@ public class CaptorInHouseTests
         CaughtAndTold(level, hint: 3);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Crouched_behind_the_cell_cupboard_the_player_is_passed_by_on_his_look_into_the_cell(int seed)
+    {
+        var at = Content.House.HousePlan.Default.Room(Content.House.RoomId.Cell).ToWorld(Content.House.Cell.BehindCupboard);
+        var level = new Level(seed, l => l.Place(at.X, at.Z, 90f), Decoyed);
+        level.Host.Frames();
+        level.Press(Key.LeftControl);
+        Assert.True(level.Body.GetComponent<FirstPersonController>()!.crouch);
+        var cell = Content.House.HousePlan.Default.Room(Content.House.RoomId.Cell).Area;
+        int cellStop = level.Brain.Waypoints.FindIndex(w => cell.Contains(w!.Position.X, w.Position.Z));
+        bool cameIn = false;
+
+        // Restored on the kitchen stop, he comes into the cell within a minute and goes on past it.
+        level.Until(() =>
+        {
+            cameIn |= cell.Contains(level.Enemy.Position.X, level.Enemy.Position.Z);
+            Assert.False(level.Brain.Alarmed, $"seen from {level.Enemy.Position}");
+            return cameIn && level.Brain.WayIndex > cellStop + 1;
+        }, 90f, "his visit to the cell");
+        Assert.False(level.Lose.Catched);
+        level.AssertNoFaults();
+    }
+
+    [Fact]
+    public void Standing_behind_the_cell_cupboard_the_player_is_seen_over_it_and_caught_in_the_gap()
+    {
+        var at = Content.House.HousePlan.Default.Room(Content.House.RoomId.Cell).ToWorld(Content.House.Cell.BehindCupboard);
+        var level = new Level(seed: 1, l => l.Place(at.X, at.Z, 90f), Decoyed);
+
+        level.Until(() => level.Brain.Alarmed, 60f, "the sighting");
+        CaughtAndTold(level, hint: 3);
+    }
+
     /// <summary>His touch catches the player, the capture plays and the lose screen shows that one hint.</summary>
     private static void CaughtAndTold(Level level, int hint)
     {

@@ -262,7 +262,8 @@ public class HouseHandsTests
     private static readonly Vector3 Storage = HousePlan.Default.Room(RoomId.Storage).ToWorld(Vector3.Zero);
 
     /// <summary>Where the player stands to work on each thing, and the way through the hole.</summary>
-    private static readonly Vector2 AtTray = new(Cell.X + 1.2f, Cell.Z + 1.85f);
+    // Between the tray and the cupboard in front of it.
+    private static readonly Vector2 AtTray = new(Cell.X + 1.2f, Cell.Z + 2.2f);
     private static readonly Vector2 AtWall = new(Cell.X + 3.65f, Cell.Z + 4.3f);
     private static readonly Vector2 AtBucket = new(Cell.X + 3.7f, Cell.Z + 0.95f);
     private static readonly Vector2 CellSide = new(Cell.X + 3.35f, Cell.Z + 4.3f);

@@ -47,6 +47,16 @@ public static class Cell
     /// <summary>Where the walking player stands: where the fall from the hook leaves him, facing the wall he digs.</summary>
     public static PlayerStart Start(RoomPlan cell) => HangingRig.Layout(cell, HookPoint(cell)).Standing;
 
+    /// <summary>The old cupboard in the south-west corner, its side to the west wall and its doors to the room.</summary>
+    public static readonly Vector3 CupboardAt = new(0.84f, 0f, 1.55f);
+    public static readonly Vector3 CupboardSize = new(1.4f, 1.2f, 0.45f);
+
+    /// <summary>
+    /// The gap between the cupboard's back and the south wall, room-local: a crouched player there
+    /// is under the cupboard's shadow from the doorway and from where the captor stands to look at the hook.
+    /// </summary>
+    public static readonly Vector3 BehindCupboard = new(0.6f, 0f, 0.7f);
+
     /// <summary>The sack is not on the floor at first: the fall from the hook lays it there.</summary>
     public const bool SackOnFloorAtStart = false;
 
@@ -87,6 +97,7 @@ public static class Cell
         });
         var door = EnemyDoor.Build(ctx, PlanNames.CellDoor, DoorStyle.Cell);
 
+        Cupboard(ctx, CupboardAt);
         Decor(ctx);
         ctx.Finish();
         return new CellParts(windows, lamp, Start(ctx.Room), hook, rig, miss, body, sack, hideBolt, boltsOnBed, bucket, new[] { spoon0, spoon1 }, hole, door);
@@ -130,12 +141,33 @@ public static class Cell
         return heap;
     }
 
+    /// <summary>A battered plank cupboard on a plinth, two doors with a latch, pulled a little off the south wall.</summary>
+    private static void Cupboard(RoomContext ctx, Vector3 at)
+    {
+        var p = ctx.P;
+        var b = ctx.Batch;
+        var size = CupboardSize;
+        float front = at.Z + size.Z / 2f;
+        b.Box(p.DarkWood, at + new Vector3(0f, 0.04f, 0f), new Vector3(size.X - 0.04f, 0.08f, size.Z - 0.04f));
+        b.Box(p.Wood, at + new Vector3(0f, size.Y / 2f + 0.04f, 0f), new Vector3(size.X, size.Y - 0.08f, size.Z - 0.02f), tint: new Color(0.62f, 0.58f, 0.54f));
+        b.Box(p.DarkWood, at + new Vector3(0f, size.Y - 0.015f, 0f), new Vector3(size.X + 0.04f, 0.03f, size.Z + 0.03f));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            // The doors, one hanging a little open on a sprung hinge.
+            var door = at + new Vector3(side * size.X / 4f, size.Y / 2f + 0.04f, size.Z / 2f);
+            b.Box(p.Wood, door with { Z = front + 0.01f }, new Vector3(size.X / 2f - 0.03f, size.Y - 0.16f, 0.02f),
+                side > 0f ? Angles.ToQuaternion(0f, -6f, 0f) : Quaternion.Identity, new Color(0.75f, 0.7f, 0.64f));
+            b.Box(p.Iron, new Vector3(at.X + side * 0.05f, at.Y + size.Y * 0.55f, front + 0.03f), new Vector3(0.02f, 0.1f, 0.02f));
+        }
+        ctx.Obstacle(at + new Vector3(0f, size.Y / 2f, 0f), size);
+    }
+
     private static void Decor(RoomContext ctx)
     {
         var p = ctx.P;
         // Rings and chains on the walls, a drain in the floor, a stain of water running to it.
         Furniture.WallChain(ctx, new Vector3(ctx.West, 1.5f, 2.4f), 90f, 9);
-        Furniture.WallChain(ctx, new Vector3(ctx.West, 1.5f, 1.4f), 90f, 6);
+        Furniture.WallChain(ctx, new Vector3(ctx.West, 1.5f, 2.0f), 90f, 6);
         Furniture.WallChain(ctx, new Vector3(3.6f, 1.7f, ctx.North), 180f, 11);
         ctx.Batch.Box(p.Void, new Vector3(2.2f, 0.003f, 1.2f), new Vector3(0.26f, 0.004f, 0.26f));
         for (int i = 0; i < 5; i++)
