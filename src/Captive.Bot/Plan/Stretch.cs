@@ -17,7 +17,7 @@ public sealed record Stretch(string? Key, IReadOnlyList<Step> Steps)
 public sealed record BotPlan(IReadOnlyList<Stretch> Stretches)
 {
     /// <summary>Places the captor's round never looks into, where the bot crouches while he passes.</summary>
-    public IReadOnlyList<Mark> Hideouts { get; init; } = [];
+    public IReadOnlyList<Hideout> Hideouts { get; init; } = [];
 
     public int IndexOf(string key)
     {

@@ -6,7 +6,7 @@ namespace Captive.Bot.Running;
 /// <summary>What every running step shares: the senses, the controls, the walker and the progress clock.</summary>
 internal sealed class BotContext
 {
-    public BotContext(Senses senses, IControls controls, IReadOnlyList<Mark>? hideouts = null)
+    public BotContext(Senses senses, IControls controls, IReadOnlyList<Hideout>? hideouts = null)
     {
         Hideouts = hideouts ?? [];
         Senses = senses;
@@ -24,7 +24,7 @@ internal sealed class BotContext
     public Guard Guard { get; }
 
     /// <summary>Places the plan knows the captor's round never looks into.</summary>
-    public IReadOnlyList<Mark> Hideouts { get; }
+    public IReadOnlyList<Hideout> Hideouts { get; }
 
     /// <summary>Game time of the last progress: a step ended, or one came nearer its end.</summary>
     public double LastProgress { get; private set; }

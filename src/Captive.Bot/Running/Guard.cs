@@ -178,9 +178,10 @@ internal sealed class Guard
         if (_captor.Body?.GetComponent<Game.AICharacterControl>()?.State is Game.PatrolState.Chasing) return false;
         Vector3? best = null;
         float bestLength = LongestWay;
-        foreach (var mark in _bot.Hideouts)
+        foreach (var hideout in _bot.Hideouts)
         {
-            if (_bot.Locate(mark) is not { } at || !_bot.Meshes.Low.SamplePosition(at, 0.4f, out var spot)) continue;
+            if (hideout.Until is { } until && s.Stored(until)) continue;
+            if (_bot.Locate(hideout.At) is not { } at || !_bot.Meshes.Low.SamplePosition(at, 0.4f, out var spot)) continue;
             if (_bot.Meshes.Low.CalculatePath(feet, spot, _path) != NavPathStatus.Complete) continue;
             float length = Length(_path);
             if (length >= bestLength || SeenOnTheWay(s.Now, LowPace, low: true)) continue;
