@@ -83,7 +83,8 @@ internal static class NavMeshFile
                 f.Write(key);
                 f.Write(payload);
                 f.Write(SHA256.HashData(payload));
-                f.Flush(flushToDisk: true);
+                // No sync to disk: a file a crash leaves half written fails its hash and is baked again.
+                f.Flush();
             }
             File.Move(temp, path, overwrite: true);
             return true;
