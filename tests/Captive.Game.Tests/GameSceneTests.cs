@@ -124,7 +124,7 @@ public class GameSceneTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void In_touch_mode_the_unbound_drop_button_stays_hidden_from_the_hook_and_after_a_restart_off_it(bool restarted)
+    public void In_touch_mode_neither_drop_nor_put_shows_with_nothing_in_hand_on_the_hook_or_after_a_restart_off_it(bool restarted)
     {
         var host = new HeadlessHost();
         if (restarted) host.World.Prefs.SetInt(CheckpointKeys.HookFree, 1);
@@ -134,6 +134,7 @@ public class GameSceneTests
         var controls = host.World.Find("Controls")!;
         Assert.Equal(restarted, controls.FindChild("CrouchButton")!.ActiveInHierarchy);
         Assert.False(controls.FindChild("DropButton")!.ActiveInHierarchy);
+        Assert.False(controls.FindChild("Put")!.ActiveInHierarchy);
     }
 
     [Fact]

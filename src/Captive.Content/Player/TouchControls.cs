@@ -60,6 +60,8 @@ public static class TouchControls
         // Nothing is bound to it ("Put" lets go of what is in hand): hidden from the start, as the
         // hook leaves it after the fall, so a restart does not show a button that does nothing.
         drop.Owner.SetActive(false);
+        // Shown by the view ray while something is in hand; on the hook that ray has not started yet.
+        put.Owner.SetActive(false);
         if (controller.GetComponent<PlayerViewRay>() is { } view) Bind(view, action, put);
 
         controls.SetActive(shown);
