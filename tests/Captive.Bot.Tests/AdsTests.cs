@@ -1,4 +1,6 @@
 using Captive.Bot.Plan;
+using Captive.Content.Ads;
+using Captive.Engine.Hosting;
 using Captive.Game;
 
 namespace Captive.Bot.Tests;
@@ -9,15 +11,18 @@ public class AdsTests
     private static BotPlan Walk => new([new Stretch("a", [new WalkTo(Mark.Object("PadA")), new WaitUntil(new Stored("a"))])]);
 
     [Theory]
-    [InlineData(false, 3)]
-    [InlineData(true, 4)]  // taps in touch mode
-    public void An_interstitial_and_the_not_loaded_panel_are_closed_and_the_walk_goes_on(bool touch, int seed)
+    [InlineData(false, 3, false)]
+    [InlineData(true, 4, false)]  // taps in touch mode
+    [InlineData(false, 5, true)]  // a world made later on the same thread has a controller of its own
+    public void An_interstitial_and_the_not_loaded_panel_are_closed_and_the_walk_goes_on(bool touch, int seed, bool anotherWorld)
     {
         bool sawAd = false, sawPanel = false;
         var run = new BotRun(Walk, "a", seed: seed, touch: touch, fixtures: w => Pad.Place(w, "PadA", "a", new Vector3(7f, 0f, -2f))).Watch();
+        if (anotherWorld) new HeadlessHost().Load("Elsewhere", scene => AdsObject.Build(scene));
+        // The world's own, found without asking the controller's class.
+        var ads = run.World.FindComponent<AdsController>()!;
         run.EachFrame = r =>
         {
-            var ads = AdsController.This!;
             long frame = r.World.Time.FrameCount;
             // Once the networks have had time to fill, the repeater's request; later one that nothing can fill.
             if (frame == 240) ads.MY_ShowInterstitial();

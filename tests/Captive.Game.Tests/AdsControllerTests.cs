@@ -177,6 +177,32 @@ public sealed class AdsControllerTests : IDisposable
         Assert.Equal("applovin", rig.Showing?.NetworkName);
     }
 
+    [Fact]
+    public void Two_worlds_on_one_thread_each_ask_their_own_controller()
+    {
+        var first = Rig();
+        var second = Rig();
+        first.Settle();
+        second.Settle();
+        Assert.NotSame(first.Controller, second.Controller);
+        first.World.Create("AdRepeater").AddComponent<AdRepeater>(r =>
+        {
+            r.secondsFirst = 1f;
+            r.secondsRepeating = 100f;
+        });
+        first.Seconds(1.2f);
+        Assert.Equal(AdFormat.Interstitial, first.Showing?.Format);
+        Assert.Null(second.Showing);
+        Assert.True(AdsController.HoldsTheGame(first.World));
+        Assert.False(AdsController.HoldsTheGame(second.World));
+
+        // The second one's not-loaded panel is the second world's alone.
+        second.Controller.MY_VideoIsNotLoaded();
+        Assert.True(AdsController.HoldsTheGame(second.World));
+        first.CloseAndContinue();
+        Assert.False(AdsController.HoldsTheGame(first.World));
+    }
+
     [Theory]
     [InlineData("Shop", true)]
     [InlineData("GameScene", false)]

@@ -82,7 +82,7 @@ public sealed class AdsFlowTests : IDisposable
     public void An_interstitial_closes_by_its_cross_after_its_wait()
     {
         Start("Menu");
-        AdsController.This!.MY_ShowInterstitial();
+        AdsController.Of(World)!.MY_ShowInterstitial();
         _host.Frames(1);
         Assert.Null(World.Find("Advertisement Interstitial/Screen/Close"));
         Assert.Equal("5", World.Find("Advertisement Interstitial/Screen/CloseIn")!.GetComponent<Text>()!.Value);
@@ -97,10 +97,10 @@ public sealed class AdsFlowTests : IDisposable
     public void The_controller_of_the_first_scene_lives_on_and_the_menus_copy_destroys_itself()
     {
         Start("Entry");
-        var first = AdsController.This;
+        var first = AdsController.Of(World);
         World.Scenes.LoadNow("Menu");
         _host.Frames(2);
-        Assert.Same(first, AdsController.This);
+        Assert.Same(first, AdsController.Of(World));
         Assert.Single(World.FindComponents<AdsController>());
         Assert.Single(World.FindComponents<Ads_AdMob>());
     }
@@ -114,7 +114,7 @@ public sealed class AdsFlowTests : IDisposable
         bool viewLocked = player.LockRotateView;
         Assert.Equal(CursorLock.Locked, World.App.CursorLock);
 
-        AdsController.This!.MY_ShowInterstitial();
+        AdsController.Of(World)!.MY_ShowInterstitial();
         _host.Frames(2);
         Assert.Equal(CursorLock.None, World.App.CursorLock);
         Assert.True(World.App.CursorVisible);
@@ -135,7 +135,7 @@ public sealed class AdsFlowTests : IDisposable
     {
         Start("GameScene");
         var player = World.Find("FPSController")!.GetComponent<FirstPersonController>()!;
-        AdsController.This!.MY_ShowInterstitial();
+        AdsController.Of(World)!.MY_ShowInterstitial();
         // What the capture does under the advertisement: the controls go, the cursor is freed for the lose screen.
         player.Enabled = false;
         player.LockRotateView = true;
@@ -155,7 +155,7 @@ public sealed class AdsFlowTests : IDisposable
     {
         Start("GameScene");
         var gm = World.FindWithTag("GameManager")!.GetComponent<GameManager>()!;
-        AdsController.This!.MY_ShowInterstitial();
+        AdsController.Of(World)!.MY_ShowInterstitial();
         Press(Engine.Input.Key.Escape);
         Assert.False(gm.paused);
         _host.Seconds(5.1f);

@@ -48,7 +48,7 @@ internal sealed class AdsRig : IDisposable
     public List<string> Journal { get; } = new();
     public World World => Host.World;
     public DebugLog Log => World.Log;
-    public AdsController Controller => AdsController.This ?? throw new InvalidOperationException("no live controller");
+    public AdsController Controller => AdsController.Of(World) ?? throw new InvalidOperationException("no live controller");
     public SceneObject PausePanel => Controller.go_PanelPause!;
     public SceneObject NotLoadedPanel => Controller.go_PanelAdsNotLoaded!;
     public AdShowing? Showing => World.Ads.Showing;

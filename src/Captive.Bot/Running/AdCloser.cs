@@ -73,7 +73,7 @@ internal sealed class AdCloser(Senses senses)
         _buttons.Clear();
         foreach (var root in World.Roots)
             if (root.ActiveInHierarchy && root.Name.StartsWith(AdCanvasPrefix, StringComparison.Ordinal)) Collect(root);
-        if (_buttons.Count == 0 && AdsController.This is { } ads)
+        if (_buttons.Count == 0 && AdsController.Of(World) is { } ads)
         {
             if (ads.go_PanelAdsNotLoaded is { ActiveInHierarchy: true } notLoaded) Collect(notLoaded);
             if (ads.go_PanelPause is { ActiveInHierarchy: true } pause) Collect(pause);

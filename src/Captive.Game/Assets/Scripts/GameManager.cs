@@ -165,7 +165,7 @@ public sealed class GameManager : Behaviour
 
     /// <summary>The quit button: the game quits once a rewarded video has been watched; without one the not-loaded panel shows.</summary>
     public void Exit() =>
-        (AdsController.This ?? throw new InvalidOperationException("no AdsController is alive to show the video")).MY_ShowRewardedVideo(App.Quit);
+        (AdsController.Of(World) ?? throw new InvalidOperationException("no AdsController is alive to show the video")).MY_ShowRewardedVideo(App.Quit);
 
     public void SettingsOn() => this.Need(Settings, nameof(Settings)).SetActive(true);
 

@@ -69,7 +69,7 @@ public sealed class LosePlayer : Behaviour
     /// <summary>From the capture animation: an interstitial is asked for, and the lose screen opens under it at once.</summary>
     public void Lose()
     {
-        if (AdsController.This is { } ads && ads.World == World) ads.MY_ShowInterstitial();
+        AdsController.Of(World)?.MY_ShowInterstitial();
         _Lose();
     }
 

@@ -11,5 +11,5 @@ public sealed class AdRepeater : Behaviour
     protected override void OnStart() => InvokeRepeating(nameof(_Repeate), secondsFirst, secondsRepeating);
 
     private void _Repeate() =>
-        (AdsController.This ?? throw new InvalidOperationException("no AdsController is alive to ask")).MY_ShowInterstitial();
+        (AdsController.Of(World) ?? throw new InvalidOperationException("no AdsController is alive to ask")).MY_ShowInterstitial();
 }

@@ -119,7 +119,7 @@ public sealed partial class AdsController
     /// <summary>An advertisement, or the panel after it, is up in this world: the game waits for the player to close it.</summary>
     public static bool HoldsTheGame(World world) =>
         world.Ads.Showing is not null
-        || (This is { } c && c.World == world && (c.go_PanelPause is { ActiveSelf: true } || c.go_PanelAdsNotLoaded is { ActiveSelf: true }));
+        || (Of(world) is { } c && (c.go_PanelPause is { ActiveSelf: true } || c.go_PanelAdsNotLoaded is { ActiveSelf: true }));
 
     public void MY_GamePause(bool isPause)
     {

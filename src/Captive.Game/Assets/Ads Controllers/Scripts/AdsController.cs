@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Captive.Engine;
 
 namespace Captive.Game;
@@ -17,9 +18,15 @@ public sealed partial class AdsController : Behaviour
 
     // One per game loop: tests run several worlds side by side, each on its own thread.
     [ThreadStatic] private static AdsController? _this;
+    // Two worlds may share a thread (or one may outlive the other): each world's pieces ask their own.
+    private static readonly ConditionalWeakTable<World, AdsController> PerWorld = new();
 
-    /// <summary>The live controller.</summary>
+    /// <summary>The live controller made last on this thread.</summary>
     public static AdsController? This => _this is { IsDestroyed: false } c ? c : null;
+
+    /// <summary>The live controller of that world; never another world's.</summary>
+    public static AdsController? Of(World world) =>
+        PerWorld.TryGetValue(world, out var c) && !c.IsDestroyed ? c : null;
 
     public Ads_Quorl? adsQuorl;
     public string gameID_ANDROID_QUORL = "";
@@ -55,11 +62,12 @@ public sealed partial class AdsController : Behaviour
 
     protected override void OnCreate()
     {
-        if (This is { } live && live != this && live.World == World)
+        if (Of(World) is { } live && live != this)
         {
             Destroy(Owner);
             return;
         }
+        PerWorld.AddOrUpdate(World, this);
         _this = this;
         World.KeepAcrossLoads(Owner);
     }
@@ -69,6 +77,7 @@ public sealed partial class AdsController : Behaviour
     protected override void OnDestroyed()
     {
         if (_this == this) _this = null;
+        if (PerWorld.TryGetValue(World, out var own) && own == this) PerWorld.Remove(World);
     }
 
     private void _Init()

@@ -164,7 +164,7 @@ public sealed class Ads_AdMob : Behaviour
         }
     }
 
-    private static Ads_AppLovin? StandBy => AdsController.This?.adsAppLovin;
+    private Ads_AppLovin? StandBy => AdsController.Of(World)?.adsAppLovin;
 
     public void MY_ShowBanner() => _bannerView?.Show();
 
@@ -258,7 +258,7 @@ public sealed class Ads_AdMob : Behaviour
 
     public void RequestAndLoadAppOpenAd()
     {
-        var unit = (AdsController.This ?? throw new InvalidOperationException("no AdsController holds the app-open unit")).launchId_ANDROID_ADMOB;
+        var unit = (AdsController.Of(World) ?? throw new InvalidOperationException("no AdsController holds the app-open unit")).launchId_ANDROID_ADMOB;
         if (appOpenAd is not null) DestroyAppOpenAd();
         Sdk.Load(AdFormat.AppOpen, unit, (ad, error) =>
         {
