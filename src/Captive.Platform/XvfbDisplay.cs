@@ -56,7 +56,7 @@ public sealed class XvfbDisplay : IDisposable
             p.BeginOutputReadLine();
             var until = DateTime.UtcNow.AddSeconds(10);
             while (!Accepts(socket) && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
-            if (p.HasExited || !Accepts(socket))
+            if (p.HasExited || !Accepts(socket) || !Holds(n, p))
             {
                 // Taken meanwhile by another server, or it failed: try the next number.
                 if (!p.HasExited) p.Kill();
@@ -68,6 +68,20 @@ public sealed class XvfbDisplay : IDisposable
             return new XvfbDisplay(name, p, previous);
         }
         return new XvfbDisplay(null, null);
+    }
+
+    // Two runs may start a server on one number at once: the socket answers for the winner, so only
+    // the server whose pid is in the lock file has the display.
+    private static bool Holds(int n, Process p)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) && pid == p.Id;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     // The socket file appears a moment before the server takes connections on it.

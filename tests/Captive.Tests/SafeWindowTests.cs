@@ -61,7 +61,9 @@ public sealed class SafeWindowTests
                     code.Number = digit;
                     code.EnterPass();
                 }
-                Frames(loop, (int)((SafeWithKeypad.OpenSeconds + 0.5f) * 60));
+                // The window's frames take what the machine gives them: wait on game time, not a count.
+                double opened = world.Time.Now + SafeWithKeypad.OpenSeconds + 0.5f;
+                while (world.Time.Now < opened) loop.RunFrame();
                 Assert.True(device.SaveScreenshot(open));
             }
             float before = Picture.Luminance(new Picture(closed).Mean(seen.X, 1f - seen.Y, 4));
