@@ -29,15 +29,23 @@ public static class Measure
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var us = new double[calls];
+        int allocating = 0;
+        long largest = 0;
         long bytes0 = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < calls; i++)
         {
+            long own = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             once();
             us[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            own = GC.GetAllocatedBytesForCurrentThread() - own;
+            if (own > 0) allocating++;
+            largest = Math.Max(largest, own);
         }
         long bytes = GC.GetTotalAllocatedBytes(precise: true) - bytes0;
         Array.Sort(us);
         Console.WriteLine($"{name,-44} median {us[calls / 2],9:F1} us, 95% {us[calls * 95 / 100],9:F1} us {bytes / (double)calls,10:F1} B/call  ({calls} calls)");
+        // Allocation on the calling thread alone, call by call: how often, and the worst call.
+        Console.WriteLine($"{"",-44} {allocating} allocating calls, the largest {largest} B");
     }
 }

@@ -66,7 +66,13 @@ public abstract class Behaviour : Component
     public void Destroy(SceneObject obj, float delay = 0f) => World.Destroy(obj, delay);
 
     /// <summary>Starts a timed sequence; it runs up to its first wait at once.</summary>
-    public Sequence StartSequence(IEnumerator<Wait> routine) => World.Sequences.Start(this, routine);
+    public Sequence StartSequence(IEnumerator<Wait> routine) => World.Sequences.Start(this, routine, null);
+    /// <summary>
+    /// Like <see cref="StartSequence(IEnumerator{Wait})"/>, on the handle <paramref name="reuse"/> when
+    /// it is this behaviour's and has finished, so a routine started over and over allocates nothing;
+    /// a handle still running is left to run and a new one is made.
+    /// </summary>
+    public Sequence StartSequence(IEnumerator<Wait> routine, Sequence? reuse) => World.Sequences.Start(this, routine, reuse);
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
     public void StopAllSequences() => World.Sequences.StopAll(this);
 

@@ -8,6 +8,8 @@ public sealed class Sequence
     internal Wait Current;
     internal double ResumeAt;
     internal long YieldedFrame;
+    /// <summary>Holds a slot in the runner's list, running or waiting to be compacted away.</summary>
+    internal bool Listed;
 
     internal Sequence(SequenceRunner? runner, Behaviour? owner, IEnumerator<Wait>? routine)
     {
@@ -17,6 +19,7 @@ public sealed class Sequence
     }
 
     public Behaviour? Owner { get; }
+    internal SequenceRunner? Runner => _runner;
     public bool IsRunning => Routine is not null;
 
     public void Stop()

@@ -6,22 +6,35 @@ public sealed class SequenceRunner
     private readonly World _world;
     private readonly List<Sequence> _active = new();
     private int _stopped;
+    // Fills the old slot of a handle started again before the list was compacted.
+    private readonly Sequence _vacated;
 
-    internal SequenceRunner(World world) => _world = world;
+    internal SequenceRunner(World world)
+    {
+        _world = world;
+        _vacated = new Sequence(this, null, null);
+    }
 
     public int Count => _active.Count - _stopped;
 
-    internal Sequence Start(Behaviour owner, IEnumerator<Wait> routine)
+    internal Sequence Start(Behaviour owner, IEnumerator<Wait> routine, Sequence? reuse)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var s = new Sequence(this, owner, routine);
+        var s = reuse is { IsRunning: false } r && r.Runner == this && r.Owner == owner ? r : new Sequence(this, owner, routine);
         if (!owner.Owner.ActiveInHierarchy || owner.IsDestroyed)
         {
             _world.Log.Warning($"{owner.Owner.Path}: a sequence cannot start on an inactive object");
             s.Routine = null;
             return s;
         }
+        // A reused handle goes to the end of the list like a new one, so sequences keep their order.
+        if (s.Listed) _active[_active.IndexOf(s)] = _vacated;
+        s.Routine = routine;
+        s.Current = default;
+        s.ResumeAt = 0;
+        s.YieldedFrame = 0;
         _active.Add(s);
+        s.Listed = true;
         Step(s);
         return s;
     }
@@ -104,7 +117,10 @@ public sealed class SequenceRunner
     {
         int w = 0;
         for (int r = 0; r < _active.Count; r++)
+        {
             if (_active[r].IsRunning) _active[w++] = _active[r];
+            else _active[r].Listed = false;
+        }
         _active.RemoveRange(w, _active.Count - w);
         _stopped = 0;
     }

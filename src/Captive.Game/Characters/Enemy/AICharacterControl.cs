@@ -38,6 +38,7 @@ public sealed class AICharacterControl : Behaviour
     [Dumped] private float NormalSpeed;
 
     private readonly WarnOnce _warn = new();
+    private NextWayPause? _pause;
 
     /// <summary>What he is doing now, read from the fields above.</summary>
     public PatrolState State =>
@@ -64,7 +65,7 @@ public sealed class AICharacterControl : Behaviour
             agent.UpdateRotation = false;
             agent.UpdatePosition = true;
         }
-        MainNextWay = StartSequence(NextWayDelay());
+        StartNextWayDelay();
     }
 
     protected override void OnFrame()
@@ -85,7 +86,7 @@ public sealed class AICharacterControl : Behaviour
     {
         if (!other.Owner.CompareTag(TagNames.Waypoint)) return;
         if (!Alarmed) target?.SetActive(false);
-        MainNextWay = StartSequence(NextWayDelay());
+        StartNextWayDelay();
     }
 
     /// <summary>A chase of <see cref="target"/>, which the caller sets first. Nothing while already alarmed.</summary>
@@ -151,6 +152,50 @@ public sealed class AICharacterControl : Behaviour
     {
         yield return Wait.Seconds(Random.Range(WaitTimeMin, WaitTimeMax));
         NextWayForward();
+    }
+
+    // He pauses at every waypoint all game long: the finished pause and its handle are started again.
+    private void StartNextWayDelay()
+    {
+        if (MainNextWay is { IsRunning: true })
+        {
+            MainNextWay = StartSequence(NextWayDelay());
+            return;
+        }
+        _pause ??= new NextWayPause(this);
+        _pause.Rewind();
+        MainNextWay = StartSequence(_pause, MainNextWay);
+    }
+
+    /// <summary><see cref="NextWayDelay"/> as an object that can run again once it has finished.</summary>
+    private sealed class NextWayPause(AICharacterControl control) : IEnumerator<Wait>
+    {
+        private int _step;
+
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public void Rewind() => _step = 0;
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    Current = Wait.Seconds(control.Random.Range(control.WaitTimeMin, control.WaitTimeMax));
+                    return true;
+                case 1:
+                    _step = 2;
+                    control.NextWayForward();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Rewind();
+        public void Dispose() => _step = 2;
     }
 
     /// <summary>Cancels the pause and switches every waypoint off; nothing before the first pause was ever started.</summary>
