@@ -68,7 +68,9 @@ public class LevelTests
     }
 }
 
-/// <summary>The same run with an advertisement in its way, and on the touch controls; a class of its own so it runs beside the others.</summary>
+/// <summary>The same run with an advertisement in its way, and on the touch controls.</summary>
+// Among the level runs all the same: a level run beside it could show its advertisement over this one.
+[Collection(LevelRuns.Name)]
 public class LevelOtherwiseTests
 {
     [Theory]
