@@ -12,7 +12,10 @@ namespace Captive.Platform.Bench;
 /// The first GameScene load is the process's first load (cold); Menu, GameScene from the menu and a
 /// restart of GameScene follow, three times each (warm). Run this group alone for a true cold start.
 /// Without "direct" the title card shows first for its 2.6 s, as when the game starts; with it the
-/// level is the very first thing (as with --scene GameScene).
+/// level is the very first thing (as with --scene GameScene). As the game does, the walkable mesh is
+/// kept in the cache folder ($XDG_CACHE_HOME/captive): remove navmesh-GameScene.bin there for the very
+/// first run on a machine. Mesa keeps its compiled shaders under the same $XDG_CACHE_HOME, so point it
+/// at a fresh folder only to time that too.
 /// </summary>
 internal static class LoadBench
 {
