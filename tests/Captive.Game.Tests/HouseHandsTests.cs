@@ -199,7 +199,7 @@ public class HouseHandsTests
         {
             if (reach) Crouch(true);
             LookAt(tool);
-            Assert.Same(tool, View.Tool);
+            Assert.True(View.Tool == tool, $"{tool.Path} at {tool.Position}: from {Eye.Position} the view ray meets {What()}");
             Tap(Key.E);
             Assert.Same(World.Find(ObjectNames.ToolPoint), tool.Parent);
             Assert.False(tool.FindChild(ObjectNames.ShineEffect)!.ActiveSelf);
@@ -211,17 +211,63 @@ public class HouseHandsTests
         {
             if (tool.Parent == World.Find(ObjectNames.ToolPoint)) return;
             Near(tool.Position);
-            Take(tool);
+            LookAt(tool);
+            // One that fell among the piles or by the feet is seen from low down.
+            Take(tool, reach: View.Tool != tool);
         }
 
-        /// <summary>Walks up to a point on the floor, stopping short on the side the player comes from.</summary>
+        /// <summary>Walks up to a point on the floor, stopping short on the side the player comes from, or round it where that side is blocked.</summary>
         public void Near(Vector3 at, float distance = 0.8f)
         {
             bool there = at.X > Storage.X;
             if (there != InStorage) ThroughTheHole(toStorage: there);
-            var from = new Vector2(at.X, at.Z);
-            WalkTo(from + Vector2.Normalize(Flat - from) * distance);
+            WalkTo(Approach(new Vector2(at.X, at.Z), distance));
         }
+
+        /// <summary>
+        /// A standing point about <paramref name="distance"/> from the target where the body fits and the
+        /// straight way from here is clear: the near side first, then further round either way. A pile
+        /// may come to rest against a crate or the shelves, where the near side has no room to stand.
+        /// </summary>
+        private Vector2 Approach(Vector2 target, float distance)
+        {
+            var away = Flat - target;
+            float start = away.LengthSquared() > 1e-6f ? MathF.Atan2(away.Y, away.X) : 0f;
+            for (int i = 0; i < 24; i++)
+            {
+                float turn = (i + 1) / 2 * (MathF.PI / 12f) * (i % 2 == 0 ? 1f : -1f);
+                foreach (float d in new[] { distance, distance * 0.7f })
+                {
+                    var p = target + new Vector2(MathF.Cos(start + turn), MathF.Sin(start + turn)) * d;
+                    if (Fits(p) && ClearTo(p)) return p;
+                }
+            }
+            Assert.Fail($"nowhere to stand within {distance} m of ({target.X:F2}, {target.Y:F2}) reached straight from ({Flat.X:F2}, {Flat.Y:F2})");
+            return target;
+        }
+
+        // Knee to chest height: clear of the piles on the floor, not of crates and shelves.
+        private const float Knee = 0.6f, Chest = 1.3f, Room = Content.Player.PlayerBuilder.BodyRadius + 0.1f;
+        private readonly List<Collider> _overlaps = new();
+
+        private bool Fits(Vector2 p) => Free(new Vector3(p.X, Knee, p.Y)) && Free(new Vector3(p.X, Chest, p.Y));
+
+        private bool Free(Vector3 at)
+        {
+            World.Physics.OverlapSphere(at, Room, _overlaps, Others, QueryTriggers.Ignore);
+            return !_overlaps.Any(c => c.Enabled && !c.Owner.Path.StartsWith("PlayerRoot", StringComparison.Ordinal));
+        }
+
+        private bool ClearTo(Vector2 p)
+        {
+            var way = p - Flat;
+            float length = way.Length();
+            if (length < 1e-3f) return true;
+            var dir = new Vector3(way.X / length, 0f, way.Y / length);
+            return !World.Physics.SphereCast(new Vector3(Flat.X, Knee, Flat.Y), Room, dir, out _, length, Others, QueryTriggers.Ignore);
+        }
+
+        private int Others => ~(1 << Body.Layer);
 
         public bool InStorage => Body.Position.X > Storage.X;
 
