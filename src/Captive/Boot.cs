@@ -42,7 +42,7 @@ internal sealed class Boot
             Log = _log,
         });
         // Headless runs (tests, the bot) bake every time and leave the user's cache alone.
-        if (!_options.Headless) world.Navigation.CacheDirectory = Engine.Navigation.NavigationWorld.DefaultCacheDirectory();
+        if (!_options.Headless) world.Navigation.CacheDirectory = NavigationCache();
         GameContent.Install(world, Content());
         return world;
     }
@@ -65,6 +65,27 @@ internal sealed class Boot
     }
 
     public void LoadStartScene(World world) => world.Scenes.LoadNow(StartScene);
+
+    /// <summary>
+    /// The kept walkable meshes, in a folder of this build of the engine: another build may bake
+    /// another mesh from the same colliders. The folders of other builds go.
+    /// </summary>
+    private static string NavigationCache()
+    {
+        string root = Path.Combine(Engine.Navigation.NavigationWorld.DefaultCacheDirectory(), "navigation");
+        string build = typeof(Engine.Navigation.NavigationWorld).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+        try
+        {
+            if (Directory.Exists(root))
+                foreach (var other in Directory.GetDirectories(root))
+                    if (Path.GetFileName(other) != build) Directory.Delete(other, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only old files left lying; the game goes on.
+        }
+        return Path.Combine(root, build);
+    }
 
     private ContentOptions Content() => new(TouchMode: _options.Mode == ControlMode.Touch, MakeAhead: true);
 }
