@@ -14,6 +14,8 @@ public sealed class DelayedCalls
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
     private readonly World _world;
     private readonly List<Entry> _entries = new();
+    // Finished entries, kept with their delegate: the same call scheduled again allocates nothing.
+    private readonly List<Entry> _free = new();
 
     internal DelayedCalls(World world) => _world = world;
 
@@ -21,9 +23,9 @@ public sealed class DelayedCalls
 
     private sealed class Entry
     {
-        public required Behaviour Target;
-        public required string Name;
-        public required Action Call;
+        public Behaviour Target = null!;
+        public string Name = "";
+        public Action Call = null!;
         public double Due;
         public float Interval;
         public bool Repeating;
@@ -34,15 +36,32 @@ public sealed class DelayedCalls
     {
         var info = Methods.GetOrAdd((target.GetType(), method), static key => Resolve(key.Item1, key.Item2))
             ?? throw new ArgumentException($"{target.GetType().Name} has no method {method}() without parameters to call later", nameof(method));
-        _entries.Add(new Entry
+        var e = Reuse(target, method) ?? new Entry();
+        if (e.Target != target || e.Name != method)
         {
-            Target = target,
-            Name = method,
-            Call = info.CreateDelegate<Action>(target),
-            Due = _world.Time.Now + Math.Max(0f, delay),
-            Interval = Math.Max(0f, interval),
-            Repeating = repeating,
-        });
+            e.Target = target;
+            e.Name = method;
+            e.Call = info.CreateDelegate<Action>(target);
+        }
+        e.Due = _world.Time.Now + Math.Max(0f, delay);
+        e.Interval = Math.Max(0f, interval);
+        e.Repeating = repeating;
+        e.Cancelled = false;
+        _entries.Add(e);
+    }
+
+    /// <summary>A finished entry for this very call if there is one, else any finished entry.</summary>
+    private Entry? Reuse(Behaviour target, string method)
+    {
+        int last = _free.Count - 1;
+        if (last < 0) return null;
+        int at = last;
+        for (int i = 0; i <= last; i++)
+            if (_free[i].Target == target && _free[i].Name == method) { at = i; break; }
+        var e = _free[at];
+        _free[at] = _free[last];
+        _free.RemoveAt(last);
+        return e;
     }
 
     internal void Cancel(Behaviour target, string method)
@@ -95,7 +114,23 @@ public sealed class DelayedCalls
                 removeAny = true;
             }
         }
-        if (removeAny) _entries.RemoveAll(static e => e.Cancelled);
+        if (removeAny) Compact();
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _entries.Count; r++)
+        {
+            var e = _entries[r];
+            if (!e.Cancelled) _entries[w++] = e;
+            // A destroyed target's entry is let go, so the pool never holds on to it.
+            else if (!e.Target.IsDestroyed) _free.Add(e);
+        }
+        _entries.RemoveRange(w, _entries.Count - w);
+        // Nor an entry pooled before its target went, as a scene unloads.
+        for (int i = _free.Count - 1; i >= 0; i--)
+            if (_free[i].Target.IsDestroyed) { _free[i] = _free[^1]; _free.RemoveAt(_free.Count - 1); }
     }
 
     private void Run(Entry e)
