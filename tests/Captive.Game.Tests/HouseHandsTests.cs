@@ -221,17 +221,31 @@ public class HouseHandsTests
         {
             bool there = at.X > Storage.X;
             if (there != InStorage) ThroughTheHole(toStorage: there);
-            WalkTo(Approach(new Vector2(at.X, at.Z), distance));
+            var target = new Vector2(at.X, at.Z);
+            if (StandNear(target, distance, Flat) is { } stand)
+            {
+                WalkTo(stand);
+                return;
+            }
+            // Something stands in the straight way: round it by an open spot of this room.
+            foreach (var via in InStorage ? [StorageSide, AtSawDoor, AtDriverHole, AtFileHole] : new[] { AtWall, AtBucket, AtTray })
+                if (ClearTo(Flat, via) && StandNear(target, distance, via) is { } beyond)
+                {
+                    WalkTo(via);
+                    WalkTo(beyond);
+                    return;
+                }
+            Assert.Fail($"nowhere to stand within {distance} m of ({target.X:F2}, {target.Y:F2}) reached from ({Flat.X:F2}, {Flat.Y:F2})");
         }
 
         /// <summary>
         /// A standing point about <paramref name="distance"/> from the target where the body fits and the
-        /// straight way from here is clear: the near side first, then further round either way. A pile
-        /// may come to rest against a crate or the shelves, where the near side has no room to stand.
+        /// straight way from <paramref name="from"/> is clear: the near side first, then further round either
+        /// way. A pile may come to rest against a crate or the shelves, where the near side has no room.
         /// </summary>
-        private Vector2 Approach(Vector2 target, float distance)
+        private Vector2? StandNear(Vector2 target, float distance, Vector2 from)
         {
-            var away = Flat - target;
+            var away = from - target;
             float start = away.LengthSquared() > 1e-6f ? MathF.Atan2(away.Y, away.X) : 0f;
             for (int i = 0; i < 24; i++)
             {
@@ -239,11 +253,10 @@ public class HouseHandsTests
                 foreach (float d in new[] { distance, distance * 0.7f })
                 {
                     var p = target + new Vector2(MathF.Cos(start + turn), MathF.Sin(start + turn)) * d;
-                    if (Fits(p) && ClearTo(p)) return p;
+                    if (Fits(p) && ClearTo(from, p)) return p;
                 }
             }
-            Assert.Fail($"nowhere to stand within {distance} m of ({target.X:F2}, {target.Y:F2}) reached straight from ({Flat.X:F2}, {Flat.Y:F2})");
-            return target;
+            return null;
         }
 
         // Knee to chest height: clear of the piles on the floor, not of crates and shelves.
@@ -255,17 +268,25 @@ public class HouseHandsTests
         private bool Free(Vector3 at)
         {
             World.Physics.OverlapSphere(at, Room, _overlaps, Others, QueryTriggers.Ignore);
-            return !_overlaps.Any(c => c.Enabled && !c.Owner.Path.StartsWith("PlayerRoot", StringComparison.Ordinal));
+            return !_overlaps.Any(c => c.Enabled && !Underfoot(c) && !c.Owner.Path.StartsWith("PlayerRoot", StringComparison.Ordinal));
         }
 
-        private bool ClearTo(Vector2 p)
+        /// <summary>Whether the body, swept from one point to the other, meets nothing but the piles it walks over.</summary>
+        private bool ClearTo(Vector2 from, Vector2 p)
         {
-            var way = p - Flat;
+            var way = p - from;
             float length = way.Length();
             if (length < 1e-3f) return true;
             var dir = new Vector3(way.X / length, 0f, way.Y / length);
-            return !World.Physics.SphereCast(new Vector3(Flat.X, Knee, Flat.Y), Room, dir, out _, length, Others, QueryTriggers.Ignore);
+            var origin = new Vector3(from.X, Knee, from.Y);
+            // A cast passes through what it starts in: on from each pile it meets.
+            for (float gone = 0f; World.Physics.SphereCast(origin + dir * gone, Room, dir, out var hit, length - gone, Others, QueryTriggers.Ignore); gone += hit.Distance + 0.02f)
+                if (!Underfoot(hit.Collider)) return false;
+            return true;
         }
+
+        // Piles lie about, some on top of others: the body walks over them or pushes them aside.
+        private static bool Underfoot(Collider c) => c.Owner.Tag == TagNames.GrabedDirt;
 
         private int Others => ~(1 << Body.Layer);
 
