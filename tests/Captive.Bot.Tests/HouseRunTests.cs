@@ -91,6 +91,29 @@ public class HouseRunTests
         CheckpointKeys.PickAxe, CheckpointKeys.DigedSafe, CheckpointKeys.GetKey2,
     ];
 
+    // A restart does not restore the pocket: the key lies where it was found, and the door stays locked without it.
+    [Theory]
+    [InlineData(CheckpointKeys.GetKey1, CheckpointKeys.DoorOpened, nameof(Inventory.Key))]
+    [InlineData(CheckpointKeys.GetKey2, null, nameof(Inventory.Key1))]
+    public void Restarted_after_a_key_was_taken_it_takes_it_again_and_opens_its_door(string from, string? goal, string pocket)
+    {
+        var run = new BotRun(LevelPlan.Plan, goal, stored: prefs =>
+        {
+            foreach (var k in Chain[..(Array.IndexOf(Chain, from) + 1)]) prefs.SetInt(k, 1);
+        }, level: true);
+        var inventory = run.Body.GetComponent<Inventory>()!;
+        int before = Pocket(inventory, pocket);
+
+        var outcome = run.Run(60 * 300);
+
+        Assert.True(outcome.Reached, outcome.Line);
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Equal((0, 1), (before, Pocket(inventory, pocket)));
+        if (goal is null) Assert.True(run.World.Find(ObjectNames.Ending)!.GetComponent<Ending>()!.WinScreen!.ActiveInHierarchy);
+    }
+
+    private static int Pocket(Inventory inventory, string name) => name == nameof(Inventory.Key) ? inventory.Key : inventory.Key1;
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

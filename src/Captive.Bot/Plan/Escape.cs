@@ -10,6 +10,8 @@ public static class Escape
     public static Stretch Out { get; } = new(null,
     [
         Crawl.Through,
+        // A restart lays the key back in the open safe: it is taken again before the door.
+        Moves.Take(LayerNames.Key1) with { SkipIf = Unlocked },
         new Approach(PlanNames.FrontDoor) { SkipIf = Unlocked },
         new Act(PlanNames.FrontDoor, Unlocked) { SkipIf = Unlocked },
         new WalkTo(Mark.Object(ObjectNames.Ending), 0.2f),

@@ -33,6 +33,8 @@ public static class KeyOne
     public static Stretch Door { get; } = new(CheckpointKeys.DoorOpened,
     [
         Crawl.Through,
+        // A restart leaves the key where he threw it, not in the pocket.
+        Moves.Take(LayerNames.Key),
         new Approach(MetalDoor),
         new Act(MetalDoor, new Stored(CheckpointKeys.DoorOpened)),
     ]);
