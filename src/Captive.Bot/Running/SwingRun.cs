@@ -39,7 +39,10 @@ internal sealed class SwingRun(BotContext bot, Swing step) : StepRun(bot, step)
         // Falling, or standing up: the rig's animations have the controls.
         if (s.Rig is not { Enabled: true } rig || !rig.Owner.ActiveInHierarchy || rig.GetComponent<RigidBody>() is not { IsKinematic: false } body)
         {
-            Waiting = "the swing is not in the player's hands";
+            // Named for what plays, so a run cut off here does not read as a swing that is lost.
+            Waiting = s.Rig is not { } r || !r.Owner.ActiveInHierarchy ? "the walking player takes over"
+                : r.GetComponent<RigidBody>() is { IsKinematic: true } ? "falling off the hook"
+                : "the holder's knock has the swing for a moment";
             Bot.Progress();
             return false;
         }
