@@ -24,6 +24,12 @@ internal sealed class Guard
     public const float Standing = 1.8f, Low = 0.6f;
     /// <summary>Seconds the spot of the work must stay out of his sight for the work to go on.</summary>
     private const float SoonAtWork = 1f;
+    private const float BodyRadius = 0.35f;
+    /// <summary>
+    /// A spot picked off the grid is judged as a wider body: his round wavers a little from the
+    /// prediction, and a spot out of his sight only by a hair gets the player caught.
+    /// </summary>
+    private const float SpotMargin = 0.75f;
 
     private readonly BotContext _bot;
     private readonly Captor _captor;
@@ -149,7 +155,7 @@ internal sealed class Guard
                 {
                     float pace = low ? LowPace : HidingPace, time = length / pace;
                     if (SeenOnTheWay(s.Now, pace, low)) continue;
-                    double seen = FirstSeen(spot, s.Now + time, low);
+                    double seen = FirstSeen(spot, s.Now + time, low, SpotMargin);
                     if (seen < bestSeen || (seen == bestSeen && time >= bestTime)) continue;
                     bestSeen = seen;
                     bestTime = time;
@@ -206,11 +212,11 @@ internal sealed class Guard
     }
 
     /// <summary>When the first of his poses from the time the player gets there sees the spot; infinity if none does.</summary>
-    private double FirstSeen(Vector3 spot, double from, bool low)
+    private double FirstSeen(Vector3 spot, double from, bool low, float radius = BodyRadius)
     {
         double first = double.PositiveInfinity;
         foreach (var pose in _poses)
-            if (pose.At + 1.0 >= from && pose.At < first && _captor.Sees(pose, spot, low ? Low : Standing)) first = pose.At;
+            if (pose.At + 1.0 >= from && pose.At < first && _captor.Sees(pose, spot, low ? Low : Standing, radius)) first = pose.At;
         return first;
     }
 
