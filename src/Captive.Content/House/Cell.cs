@@ -87,7 +87,7 @@ public static class Cell
         var spoon1 = ToolProp.Build(ctx.B, ctx.Root, PlanNames.Entry(PlanNames.Spoon, 1), ToolKind.Spoon, new Vector3(ctx.East - 0.35f, 0.01f, 3.7f), 140f, active: false);
         var bucket = HidingPlace.DirtBucket(ctx, PlanNames.DirtBucket, new Vector3(ctx.East - 0.35f, 0f, ctx.South + 0.35f));
 
-        var hole = DigHole.Build(ctx, new DigHoleSpec(PlanNames.WallHole, HoleShape.ThroughWall, DigTool.Spoon,
+        var hole = DigHole.Build(ctx, new DigHoleSetup(PlanNames.WallHole, HoleShape.ThroughWall, DigTool.Spoon,
             new Vector3(ctx.Width, 0f, ctx.Room.ToLocal(new Vector3(0f, 0f, ctx.Plan.Doorway(PlanNames.WallHole).At)).Z), -90f,
             ctx.Plan.Doorway(PlanNames.WallHole).Width, ctx.Plan.Doorway(PlanNames.WallHole).Height, HousePlan.Slab * 2f)
         {

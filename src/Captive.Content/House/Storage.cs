@@ -39,7 +39,7 @@ public static class Storage
 
         var saw = ctx.Plan.Doorway(PlanNames.SawDoor);
         float sawZ = saw.At - ctx.Room.Area.Z0;
-        var sawDoor = CageDoor.Build(ctx, new CageDoorSpec(PlanNames.SawDoor, new Vector3(ctx.Width, 0f, sawZ), -90f, saw.Width, saw.Height));
+        var sawDoor = CageDoor.Build(ctx, new CageDoorSetup(PlanNames.SawDoor, new Vector3(ctx.Width, 0f, sawZ), -90f, saw.Width, saw.Height));
         BarWall(ctx, sawZ, saw.Width);
 
         Stock(ctx);
@@ -66,7 +66,7 @@ public static class Storage
     {
         var niche = at + Vector3.Transform(new Vector3(0f, 0.032f, 0.08f), Angles.ToQuaternion(0f, yaw, 0f));
         var inside = ToolProp.Build(ctx.B, ctx.Root, PlanNames.Entry(toolList, 0), kind, niche, yaw + 90f, buried: true);
-        var hole = DigHole.Build(ctx, new DigHoleSpec(name, HoleShape.WallPatch, DigTool.Spoon, at, yaw, size.X, size.Y, 0.16f)
+        var hole = DigHole.Build(ctx, new DigHoleSetup(name, HoleShape.WallPatch, DigTool.Spoon, at, yaw, size.X, size.Y, 0.16f)
         {
             Hidden = inside.Tool,
         });

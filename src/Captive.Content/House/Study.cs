@@ -54,7 +54,7 @@ public static class Study
         var recess = ctx.Plan.Recesses.First(r => r.Room == RoomId.Study);
         var wallAt = new Vector3(recess.At, 0f, ctx.North);
         var noteAt = ctx.ToWorld(deskAt + new Vector3(-0.12f, top + 0.002f, -0.15f));
-        var safe = SafeWall.Build(ctx, new SafeWallSpec(PlanNames.SafeHole, wallAt, 180f, recess.Width, recess.Bottom, recess.Top, p.GreenWallpaper),
+        var safe = SafeWall.Build(ctx, new SafeWallSetup(PlanNames.SafeHole, wallAt, 180f, recess.Width, recess.Bottom, recess.Top, p.GreenWallpaper),
             Code, NoteOnDesk(ctx, wallAt, 180f, noteAt));
 
         var seatAt = new Vector3(ctx.West + 0.26f, 0f, 3.0f);

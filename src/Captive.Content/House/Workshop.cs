@@ -43,7 +43,7 @@ public static class Workshop
 
         var chestAt = new Vector3(1.5f, benchTop, ctx.South + 0.4f);
         var shovel0 = ToolProp.Build(ctx.B, ctx.Root, PlanNames.Entry(PlanNames.Shovel, 0), ToolKind.Shovel, chestAt + new Vector3(0f, 0.025f, 0f), 90f, buried: true);
-        var chest = BoltedCover.Build(ctx, new BoltedCoverSpec(PlanNames.BoxShovel, CoverStyle.ToolChest, chestAt, 0f,
+        var chest = BoltedCover.Build(ctx, new BoltedCoverSetup(PlanNames.BoxShovel, CoverStyle.ToolChest, chestAt, 0f,
             new Vector3(1.3f, 0.26f, 0.34f), PlanNames.BoxBolts) { Contents = shovel0.Tool });
         shovel0.Tool.SetParent(chest.Cover, keepWorldPose: true);
         var shovel1 = ToolProp.Build(ctx.B, ctx.Root, PlanNames.Entry(PlanNames.Shovel, 1), ToolKind.Shovel, new Vector3(4.4f, 0.01f, 1.9f), 20f, active: false);
@@ -55,14 +55,14 @@ public static class Workshop
         for (int i = 0; i < 7; i++)
             ctx.Batch.Box(p.Concrete, corner + new Vector3(-1.4f + (float)rng.NextDouble() * 0.12f, 0.01f, 0.1f + i * 0.2f),
                 new Vector3(0.1f + 0.08f * (float)rng.NextDouble(), 0.03f, 0.14f), Angles.ToQuaternion(0f, (float)rng.NextDouble() * 40f, 0f));
-        var floorHole = DigHole.Build(ctx, new DigHoleSpec(PlanNames.FloorHole, HoleShape.FloorPatch, DigTool.Shovel,
+        var floorHole = DigHole.Build(ctx, new DigHoleSetup(PlanNames.FloorHole, HoleShape.FloorPatch, DigTool.Shovel,
             corner + new Vector3(-0.65f, 0f, 0.68f), -45f, 0.72f, 0f, 0.72f)
         {
             // Reachable from the start: the closed cage's own box keeps the view ray out, and a
             // restarted game that takes the cage away leaves the floor to dig.
             Checkpoint = DigCheckpoint.DigFloor,
         });
-        var cage = BoltedCover.Build(ctx, new BoltedCoverSpec(PlanNames.WallCage, CoverStyle.WallCage, corner, -90f,
+        var cage = BoltedCover.Build(ctx, new BoltedCoverSetup(PlanNames.WallCage, CoverStyle.WallCage, corner, -90f,
             new Vector3(1.3f, 1.6f, 1.3f), PlanNames.CageBolts) { ScrewedCage = true, Contents = floorHole.Target });
         var crawl = CutsceneEntry.Build(ctx, floorHole.Finished, PlanNames.CrawlIn, new Vector3(0f, 0.15f, 0f), new Vector3(0.55f, 0.3f, 0.55f),
             ctx.Root, PlanNames.CrawlScene);

@@ -18,7 +18,7 @@ public enum CoverStyle { ToolChest, WallCage }
 /// with the walls at its -x and -z sides), its outer size, and the names of its bolts
 /// (<see cref="BoltPrefix"/> and an index).
 /// </summary>
-public sealed record BoltedCoverSpec(string Name, CoverStyle Style, Vector3 Position, float Yaw, Vector3 Size, string BoltPrefix)
+public sealed record BoltedCoverSetup(string Name, CoverStyle Style, Vector3 Position, float Yaw, Vector3 Size, string BoltPrefix)
 {
     /// <summary>What it keeps out of reach until it is open (the shovel in the chest, the floor to dig under the cage).</summary>
     public SceneObject? Contents { get; init; }
@@ -45,31 +45,31 @@ public static class BoltedCover
     /// <summary>The width of what the view ray finds round a bolt's head.</summary>
     public const float BoltTarget = 0.14f;
 
-    public static BoltedCoverParts Build(RoomContext ctx, BoltedCoverSpec spec)
+    public static BoltedCoverParts Build(RoomContext ctx, BoltedCoverSetup setup)
     {
-        var cover = ctx.Group(spec.Name, spec.Position, spec.Yaw);
+        var cover = ctx.Group(setup.Name, setup.Position, setup.Yaw);
         cover.Tag = TagNames.ActionObject;
-        var size = spec.Size;
+        var size = setup.Size;
         cover.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, size.Y / 2f, 0f); c.Size = size; });
 
-        var (moving, openEuler, bolts) = spec.Style == CoverStyle.ToolChest ? Chest(ctx, cover, spec) : Cage(ctx, cover, spec);
-        cover.AddComponent<Animator>(a => a.Controller = HouseAnimations.Lid(spec.Name, Lid, Vector3.Zero, openEuler));
+        var (moving, openEuler, bolts) = setup.Style == CoverStyle.ToolChest ? Chest(ctx, cover, setup) : Cage(ctx, cover, setup);
+        cover.AddComponent<Animator>(a => a.Controller = HouseAnimations.Lid(setup.Name, Lid, Vector3.Zero, openEuler));
 
         var boltObjects = new List<SceneObject>();
         for (int i = 0; i < bolts.Length; i++)
-            boltObjects.Add(Bolt(ctx, cover, $"{spec.BoltPrefix}{i}", bolts[i].At, bolts[i].Axis));
-        var area = spec.Style == CoverStyle.ToolChest
-            ? ctx.Trigger($"{spec.Name}BoltArea", cover, new Vector3(0f, 0f, size.Z / 2f + 0.08f), new Vector3(size.X * 0.8f, 0.04f, 0.08f))
-            : ctx.Trigger($"{spec.Name}BoltArea", cover, new Vector3(size.X * 0.7f, 0f, size.Z + 0.3f), new Vector3(0.6f, 0.04f, 0.4f));
+            boltObjects.Add(Bolt(ctx, cover, $"{setup.BoltPrefix}{i}", bolts[i].At, bolts[i].Axis));
+        var area = setup.Style == CoverStyle.ToolChest
+            ? ctx.Trigger($"{setup.Name}BoltArea", cover, new Vector3(0f, 0f, size.Z / 2f + 0.08f), new Vector3(size.X * 0.8f, 0.04f, 0.08f))
+            : ctx.Trigger($"{setup.Name}BoltArea", cover, new Vector3(size.X * 0.7f, 0f, size.Z + 0.3f), new Vector3(0.6f, 0.04f, 0.4f));
 
         Worked.Add(ctx.B, cover, SoundNames.ImpactMetal, a =>
         {
             a.ScrewedObject = true;
             a.bolt = boltObjects.Count;
-            a.LinkObject = spec.Contents;
-            a.TimeAction = spec.TimeAction;
+            a.LinkObject = setup.Contents;
+            a.TimeAction = setup.TimeAction;
         });
-        if (spec.ScrewedCage) cover.AddComponent<ObjectIdentificator>(i => i.ScrewedCage = true);
+        if (setup.ScrewedCage) cover.AddComponent<ObjectIdentificator>(i => i.ScrewedCage = true);
         foreach (var bolt in boltObjects)
             // The bolt puts itself away: its sound stays on the cover.
             Worked.Add(ctx.B, bolt, SoundNames.ImpactMetal, a =>
@@ -78,16 +78,16 @@ public static class BoltedCover
                 a.ByTool = true;
                 a.LinkObject = cover;
                 a.DirtArea = area;
-                a.TimeAction = spec.BoltTimeAction;
+                a.TimeAction = setup.BoltTimeAction;
             }, soundParent: cover);
         return new BoltedCoverParts(cover, moving, boltObjects, area);
     }
 
     /// <summary>A steel chest: the box and, on its back edge, the lid that lifts; a bolt at each of the lid's corners.</summary>
-    private static (SceneObject, Vector3, (Vector3 At, Vector3 Axis)[]) Chest(RoomContext ctx, SceneObject cover, BoltedCoverSpec spec)
+    private static (SceneObject, Vector3, (Vector3 At, Vector3 Axis)[]) Chest(RoomContext ctx, SceneObject cover, BoltedCoverSetup setup)
     {
         var p = ctx.P;
-        var s = spec.Size;
+        var s = setup.Size;
         const float wall = 0.02f, lidT = 0.03f;
         float body = s.Y - lidT;
         var box = new StaticBatch();
@@ -98,13 +98,13 @@ public static class BoltedCover
         box.Box(p.RustyMetal, new Vector3(-s.X / 2f + wall / 2f, body / 2f, 0f), new Vector3(wall, body, s.Z));
         box.Box(p.Iron, new Vector3(-s.X / 2f - 0.01f, body * 0.6f, 0f), new Vector3(0.02f, 0.04f, 0.12f));
         box.Box(p.Iron, new Vector3(s.X / 2f + 0.01f, body * 0.6f, 0f), new Vector3(0.02f, 0.04f, 0.12f));
-        box.Flush(ctx.Scene, cover, spec.Name);
+        box.Flush(ctx.Scene, cover, setup.Name);
 
         var lid = ctx.B.Group(Lid, cover, new Vector3(0f, body, -s.Z / 2f));
         var top = new StaticBatch();
         top.Box(p.RustyMetal, new Vector3(0f, lidT / 2f, s.Z / 2f), new Vector3(s.X + 0.02f, lidT, s.Z + 0.02f));
         top.Box(p.Iron, new Vector3(0f, lidT + 0.01f, s.Z / 2f), new Vector3(s.X * 0.3f, 0.02f, 0.04f));
-        top.Flush(ctx.Scene, lid, $"{spec.Name}Lid");
+        top.Flush(ctx.Scene, lid, $"{setup.Name}Lid");
         float inset = 0.05f;
         var bolts = new[]
         {
@@ -120,10 +120,10 @@ public static class BoltedCover
     /// A cage of bars standing over a corner: front and side panels and a barred top, with flanges
     /// bolted to the two walls; it swings away from the wall it is hinged to.
     /// </summary>
-    private static (SceneObject, Vector3, (Vector3 At, Vector3 Axis)[]) Cage(RoomContext ctx, SceneObject cover, BoltedCoverSpec spec)
+    private static (SceneObject, Vector3, (Vector3 At, Vector3 Axis)[]) Cage(RoomContext ctx, SceneObject cover, BoltedCoverSetup setup)
     {
         var p = ctx.P;
-        var s = spec.Size;
+        var s = setup.Size;
         // The cage's local origin is the corner between the walls; it fills +x, +z. Centre the collider on it.
         cover.GetComponent<BoxCollider>()!.Center = new Vector3(s.X / 2f, s.Y / 2f, s.Z / 2f);
         var frame = ctx.B.Group(Lid, cover, new Vector3(0f, 0f, s.Z));
@@ -144,7 +144,7 @@ public static class BoltedCover
             bars.Box(p.Iron, new Vector3(0.008f, y, 0.05f), new Vector3(0.016f, 0.1f, 0.14f));
             bars.Box(p.Iron, new Vector3(s.X + 0.05f, y, -s.Z + 0.008f), new Vector3(0.14f, 0.1f, 0.016f));
         }
-        bars.Flush(ctx.Scene, frame, spec.Name);
+        bars.Flush(ctx.Scene, frame, setup.Name);
         var bolts = new[]
         {
             (new Vector3(0.016f, s.Y * 0.25f, s.Z + 0.07f), Vector3.UnitX),

@@ -12,7 +12,7 @@ namespace Captive.Content.House.Kinds;
 /// it stands in a bar wall (room-local, its +z towards the side it is sawn from), its opening,
 /// and the timing of the hold.
 /// </summary>
-public sealed record CageDoorSpec(string Name, Vector3 Position, float Yaw, float Width, float Height)
+public sealed record CageDoorSetup(string Name, Vector3 Position, float Yaw, float Width, float Height)
 {
     public int PartStages { get; init; } = 2;
     public float TimeAction { get; init; } = 12f;
@@ -28,30 +28,30 @@ public sealed record CageDoorSpec(string Name, Vector3 Position, float Yaw, floa
 /// </summary>
 public static class CageDoor
 {
-    public static StagedParts Build(RoomContext ctx, CageDoorSpec spec)
+    public static StagedParts Build(RoomContext ctx, CageDoorSetup setup)
     {
-        var target = ctx.Group(spec.Name, spec.Position, spec.Yaw);
+        var target = ctx.Group(setup.Name, setup.Position, setup.Yaw);
         target.Tag = TagNames.ActionObject;
         target.AddComponent<BoxCollider>(c =>
         {
-            c.Center = new Vector3(0f, spec.Height / 2f, 0.06f);
-            c.Size = new Vector3(spec.Width, spec.Height, 0.08f);
+            c.Center = new Vector3(0f, setup.Height / 2f, 0.06f);
+            c.Size = new Vector3(setup.Width, setup.Height, 0.08f);
             c.IsTrigger = true;
         });
-        var rng = new Random(StagedParts.StableSeed(spec.Name));
-        var (stages, byIndex) = StagedParts.MakeStages(ctx, target, spec.Name, spec.PartStages,
-            (stage, batch, progress) => Stage(ctx, spec, stage, batch, progress, rng));
-        var area = ctx.Trigger($"{spec.Name}DirtArea", target, new Vector3(0f, 0f, 0.5f), new Vector3(spec.Width, 0.04f, 0.5f));
-        if (spec.BetweenRooms) target.AddComponent<ObjectIdentificator>(o => o.CageDoorBtwRooms = true);
+        var rng = new Random(StagedParts.StableSeed(setup.Name));
+        var (stages, byIndex) = StagedParts.MakeStages(ctx, target, setup.Name, setup.PartStages,
+            (stage, batch, progress) => Stage(ctx, setup, stage, batch, progress, rng));
+        var area = ctx.Trigger($"{setup.Name}DirtArea", target, new Vector3(0f, 0f, 0.5f), new Vector3(setup.Width, 0.04f, 0.5f));
+        if (setup.BetweenRooms) target.AddComponent<ObjectIdentificator>(o => o.CageDoorBtwRooms = true);
         Worked.Add(ctx.B, target, SoundNames.ImpactMetal, a =>
         {
             a.Cell = true;
-            Worked.InStages(a, spec.TimeAction, spec.WhileTimeAction, stages, area);
+            Worked.InStages(a, setup.TimeAction, setup.WhileTimeAction, stages, area);
         });
         return new StagedParts(target, stages, byIndex, area, null);
     }
 
-    private static void Stage(RoomContext ctx, CageDoorSpec s, SceneObject stage, StaticBatch batch, float progress, Random rng)
+    private static void Stage(RoomContext ctx, CageDoorSetup s, SceneObject stage, StaticBatch batch, float progress, Random rng)
     {
         var m = ctx.P.RustyMetal;
         float w = s.Width, h = s.Height;

@@ -22,7 +22,7 @@ public enum HoleShape { ThroughWall, WallPatch, FloorPatch }
 /// A dig: where its hole is (room-local, turned <see cref="Yaw"/> degrees: the hole's +z points
 /// at the digger), how big, with what and how long it is dug, and what it reveals.
 /// </summary>
-public sealed record DigHoleSpec(string Name, HoleShape Shape, DigTool Tool, Vector3 Position, float Yaw, float Width, float Height, float Depth)
+public sealed record DigHoleSetup(string Name, HoleShape Shape, DigTool Tool, Vector3 Position, float Yaw, float Width, float Height, float Depth)
 {
     /// <summary>Stages between untouched and finished; each in-progress step shows the next.</summary>
     public int PartStages { get; init; } = 2;
@@ -48,37 +48,37 @@ public sealed record DigHoleSpec(string Name, HoleShape Shape, DigTool Tool, Vec
 /// </summary>
 public static class DigHole
 {
-    public static StagedParts Build(RoomContext ctx, DigHoleSpec spec)
+    public static StagedParts Build(RoomContext ctx, DigHoleSetup setup)
     {
-        var target = ctx.Group(spec.Name, spec.Position, spec.Yaw);
+        var target = ctx.Group(setup.Name, setup.Position, setup.Yaw);
         target.Tag = TagNames.ActionObject;
-        var (center, size) = TargetBox(spec);
+        var (center, size) = TargetBox(setup);
         target.AddComponent<BoxCollider>(c =>
         {
             c.Center = center;
             c.Size = size;
             c.IsTrigger = true;
-            c.Enabled = spec.Reachable;
+            c.Enabled = setup.Reachable;
         });
 
-        var rng = new Random(StagedParts.StableSeed(spec.Name));
-        var (stages, byIndex) = StagedParts.MakeStages(ctx, target, spec.Name, spec.PartStages, (stage, batch, progress) =>
+        var rng = new Random(StagedParts.StableSeed(setup.Name));
+        var (stages, byIndex) = StagedParts.MakeStages(ctx, target, setup.Name, setup.PartStages, (stage, batch, progress) =>
         {
-            switch (spec.Shape)
+            switch (setup.Shape)
             {
-                case HoleShape.ThroughWall: ThroughWall(ctx, spec, stage, batch, progress, rng); break;
-                case HoleShape.WallPatch: WallPatch(ctx, spec, batch, progress, rng); break;
-                default: FloorPatch(ctx, spec, batch, progress, rng); break;
+                case HoleShape.ThroughWall: ThroughWall(ctx, setup, stage, batch, progress, rng); break;
+                case HoleShape.WallPatch: WallPatch(ctx, setup, batch, progress, rng); break;
+                default: FloorPatch(ctx, setup, batch, progress, rng); break;
             }
         });
 
-        spec.Hidden?.SetParent(target, keepWorldPose: true);
-        var area = DirtArea(ctx, spec, target);
+        setup.Hidden?.SetParent(target, keepWorldPose: true);
+        var area = DirtArea(ctx, setup, target);
         SceneObject? limiter = null;
-        if (spec.Shape == HoleShape.ThroughWall)
+        if (setup.Shape == HoleShape.ThroughWall)
             limiter = ctx.Trigger(TagNames.DuckLimiter, target, new Vector3(0f, 0.8f, 0f),
-                new Vector3(spec.Width + 0.2f, 1.6f, spec.Depth + 0.9f), TagNames.DuckLimiter);
-        Dig(ctx, spec, target, stages, area);
+                new Vector3(setup.Width + 0.2f, 1.6f, setup.Depth + 0.9f), TagNames.DuckLimiter);
+        Dig(ctx, setup, target, stages, area);
         return new StagedParts(target, stages, byIndex, area, limiter);
     }
 
@@ -87,25 +87,25 @@ public static class DigHole
     /// and the checkpoint it stores. The in-progress steps stop short of the last stage, so the
     /// hole is always finished by the completed hold.
     /// </summary>
-    private static void Dig(RoomContext ctx, DigHoleSpec spec, SceneObject target, List<SceneObject> stages, SceneObject area)
+    private static void Dig(RoomContext ctx, DigHoleSetup setup, SceneObject target, List<SceneObject> stages, SceneObject area)
     {
-        if (spec.Checkpoint != DigCheckpoint.None)
+        if (setup.Checkpoint != DigCheckpoint.None)
             target.AddComponent<ObjectIdentificator>(o =>
             {
-                o.WallHoleBtwRooms = spec.Checkpoint.HasFlag(DigCheckpoint.WallHoleBtwRooms);
-                o.digFloor = spec.Checkpoint.HasFlag(DigCheckpoint.DigFloor);
+                o.WallHoleBtwRooms = setup.Checkpoint.HasFlag(DigCheckpoint.WallHoleBtwRooms);
+                o.digFloor = setup.Checkpoint.HasFlag(DigCheckpoint.DigFloor);
             });
         Worked.Add(ctx.B, target, SoundNames.DirtFall, a =>
         {
             a.DigObject = true;
-            a.DigByShovel = spec.Tool == DigTool.Shovel;
-            Worked.InStages(a, spec.TimeAction, spec.WhileTimeAction, stages, area);
-            a.HideObjectInDig = spec.Hidden is not null;
-            a.LinkObject = spec.Hidden;
+            a.DigByShovel = setup.Tool == DigTool.Shovel;
+            Worked.InStages(a, setup.TimeAction, setup.WhileTimeAction, stages, area);
+            a.HideObjectInDig = setup.Hidden is not null;
+            a.LinkObject = setup.Hidden;
         });
     }
 
-    private static (Vector3 Center, Vector3 Size) TargetBox(DigHoleSpec s) => s.Shape switch
+    private static (Vector3 Center, Vector3 Size) TargetBox(DigHoleSetup s) => s.Shape switch
     {
         HoleShape.ThroughWall => (new Vector3(0f, s.Height / 2f, s.Depth / 2f + 0.02f), new Vector3(s.Width, s.Height, 0.06f)),
         HoleShape.WallPatch => (new Vector3(0f, s.Height / 2f, s.Depth / 2f), new Vector3(s.Width + 0.06f, s.Height + 0.06f, s.Depth + 0.06f)),
@@ -113,7 +113,7 @@ public static class DigHole
     };
 
     /// <summary>The floor in front of the hole on the digger's side, where its dirt lands: its middle is on the floor, so piles rest on it.</summary>
-    private static SceneObject DirtArea(RoomContext ctx, DigHoleSpec s, SceneObject target)
+    private static SceneObject DirtArea(RoomContext ctx, DigHoleSetup s, SceneObject target)
     {
         var (center, size) = s.Shape switch
         {
@@ -126,7 +126,7 @@ public static class DigHole
 
     // ---- the look of each stage; progress runs from 0 (untouched) to 1 (finished) ----
 
-    private static void ThroughWall(RoomContext ctx, DigHoleSpec s, SceneObject stage, StaticBatch batch, float progress, Random rng)
+    private static void ThroughWall(RoomContext ctx, DigHoleSetup s, SceneObject stage, StaticBatch batch, float progress, Random rng)
     {
         var p = ctx.P;
         Material front = s.Front ?? p.Concrete, back = s.Back ?? p.Brick;
@@ -172,7 +172,7 @@ public static class DigHole
         Rubble(batch, p.Earth, rng, new Vector3(0f, 0f, -half - 0.15f), w * 0.8f, 6);
     }
 
-    private static void WallPatch(RoomContext ctx, DigHoleSpec s, StaticBatch batch, float progress, Random rng)
+    private static void WallPatch(RoomContext ctx, DigHoleSetup s, StaticBatch batch, float progress, Random rng)
     {
         var p = ctx.P;
         float w = s.Width, h = s.Height, d = s.Depth;
@@ -198,7 +198,7 @@ public static class DigHole
         Rubble(batch, p.Earth, rng, new Vector3(0f, -s.Position.Y, d + 0.2f), w, 3 + (int)(7 * progress));
     }
 
-    private static void FloorPatch(RoomContext ctx, DigHoleSpec s, StaticBatch batch, float progress, Random rng)
+    private static void FloorPatch(RoomContext ctx, DigHoleSetup s, StaticBatch batch, float progress, Random rng)
     {
         var p = ctx.P;
         float w = s.Width, d = s.Depth;

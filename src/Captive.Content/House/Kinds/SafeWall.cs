@@ -13,7 +13,7 @@ namespace Captive.Content.House.Kinds;
 /// (room-local, its +z into the room, its foot at <see cref="Bottom"/>), the wall's own finish,
 /// and how many blows it takes.
 /// </summary>
-public sealed record SafeWallSpec(string Name, Vector3 Position, float Yaw, float Width, float Bottom, float Top, Material Wall)
+public sealed record SafeWallSetup(string Name, Vector3 Position, float Yaw, float Width, float Bottom, float Top, Material Wall)
 {
     /// <summary>Stages between the whole wall and the open hole: blows less one.</summary>
     public int PartStages { get; init; } = 3;
@@ -35,38 +35,38 @@ public static class SafeWall
     /// <summary>How far behind the wall's face the safe's front stands: the plaster and a skin of brick hide it.</summary>
     public const float Behind = HousePlan.Slab + 0.02f;
 
-    public static SafeWallParts Build(RoomContext ctx, SafeWallSpec spec, IReadOnlyList<int> code, Placement note)
+    public static SafeWallParts Build(RoomContext ctx, SafeWallSetup setup, IReadOnlyList<int> code, Placement note)
     {
-        float w = spec.Width, h = spec.Top - spec.Bottom;
-        var target = ctx.Group(spec.Name, spec.Position, spec.Yaw);
+        float w = setup.Width, h = setup.Top - setup.Bottom;
+        var target = ctx.Group(setup.Name, setup.Position, setup.Yaw);
         target.Tag = TagNames.ActionObject;
         target.AddComponent<BoxCollider>(c =>
         {
-            c.Center = new Vector3(0f, spec.Bottom + h / 2f, 0.03f);
+            c.Center = new Vector3(0f, setup.Bottom + h / 2f, 0.03f);
             c.Size = new Vector3(w, h, 0.06f);
             c.IsTrigger = true;
         });
-        var rng = new Random(StagedParts.StableSeed(spec.Name));
-        var (stages, byIndex) = StagedParts.MakeStages(ctx, target, spec.Name, spec.PartStages,
-            (stage, batch, progress) => Stage(ctx, spec, stage, batch, progress, rng));
+        var rng = new Random(StagedParts.StableSeed(setup.Name));
+        var (stages, byIndex) = StagedParts.MakeStages(ctx, target, setup.Name, setup.PartStages,
+            (stage, batch, progress) => Stage(ctx, setup, stage, batch, progress, rng));
         var wall = new StagedParts(target, stages, byIndex, null, null);
         // One blow a hold; the last stage stores the checkpoint.
         Worked.Add(ctx.B, target, SoundNames.WallCrumble, a =>
         {
             a.AxeWall = true;
             a.ByTool = true;
-            a.TimeAction = spec.TimeAction;
+            a.TimeAction = setup.TimeAction;
             a.WallHoleStages.AddRange(stages);
         });
         target.AddComponent<ObjectIdentificator>(i => i.DigSafe = true);
 
-        var safe = SafeWithKeypad.Build(ctx.B, target, new Placement(new Vector3(0f, spec.Bottom + 0.06f, -Behind), Quaternion.Identity), note, code);
+        var safe = SafeWithKeypad.Build(ctx.B, target, new Placement(new Vector3(0f, setup.Bottom + 0.06f, -Behind), Quaternion.Identity), note, code);
         // The note lies in the room, not in the wall.
         safe.Note.SetParent(ctx.Root, keepWorldPose: true);
         return new SafeWallParts(wall, safe);
     }
 
-    private static void Stage(RoomContext ctx, SafeWallSpec s, SceneObject stage, StaticBatch batch, float progress, Random rng)
+    private static void Stage(RoomContext ctx, SafeWallSetup s, SceneObject stage, StaticBatch batch, float progress, Random rng)
     {
         var p = ctx.P;
         float w = s.Width, h = s.Top - s.Bottom, y0 = s.Bottom, mid = y0 + h / 2f;
