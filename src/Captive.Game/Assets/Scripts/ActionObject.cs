@@ -63,13 +63,20 @@ public sealed partial class ActionObject : Behaviour
         Player = PlayerRoot.FindChild("Player/" + ObjectNames.FPSController);
         m_Animator = GetComponent<Animator>();
         if (ScrewedObject || Box) this.Need(m_Animator, nameof(m_Animator)).Play(CloseState, 0, 1f);
-        // A restart that finds the body already hung: the hook has had its hold and offers none.
-        if (Hook && Owner.FindChild(ObjectNames.DeadBody) is { ActiveSelf: true }) OwnColliderOff();
-        // Likewise the body found covered (the restore untags it): no longer in the way of the ray, the captor or the player.
-        if (HangedDeadBody && Owner.CompareTag(TagNames.Untagged)) OwnColliderOff();
-        // A restart that finds a dig, a cut or the safe wall finished (its last stage shown): done, as finishing it left it.
-        if (WallHoleStages is [_, .., { ActiveSelf: true }]) OwnColliderOff();
+        if (RestoredDone()) OwnColliderOff();
     }
+
+    /// <summary>
+    /// Whether the restore left this object as its own completed hold would have: the restore swaps
+    /// states but leaves the collider on, which would offer a hold that does nothing.
+    /// </summary>
+    private bool RestoredDone() =>
+        // The hook with the body already hung on it.
+        (Hook && Owner.FindChild(ObjectNames.DeadBody) is { ActiveSelf: true })
+        // The hung body found covered (the restore untags it).
+        || (HangedDeadBody && Owner.CompareTag(TagNames.Untagged))
+        // A dig, a cut or the safe wall with its last stage shown.
+        || WallHoleStages is [_, .., { ActiveSelf: true }];
 
     /// <summary>Whether a hold may start now: the hook only while the body is carried, the hanged body only with the sack.</summary>
     public void CheckAvailable()
