@@ -123,6 +123,8 @@ public class OpeningTests
         f.Frames(2);
         var holder = f.Opening.Holder.GetComponent<Engine.Animation.Animator>()!;
         var rigAnimator = f.Opening.Rig.GetComponent<Engine.Animation.Animator>()!;
+        var control = pcControls ? f.HintE : f.Touch.ActionButton.Owner;
+        Assert.True(control.ActiveSelf);
         f.Pump(() => f.HolderRecorder.Has("JoystickOff"), stick: !pcControls);
         f.Frames();
 
@@ -136,6 +138,8 @@ public class OpeningTests
         Assert.Equal(pcControls, f.Touch.Joystick.Enabled);
         Assert.False(f.Hanged.Enabled);
         Assert.Equal(HangTrigger.FrozenAngularDrag, f.Body.AngularDrag);
+        // E does nothing now, and the action control does not say otherwise.
+        Assert.False(control.ActiveSelf);
         f.Press(Key.E);
         f.Frames();
         Assert.False(rigAnimator.IsInState("Do"));
@@ -144,8 +148,10 @@ public class OpeningTests
         f.Frames();
         Assert.True(f.Hanged.Enabled && f.Touch.Joystick.Enabled && f.Touch.Joystick.Owner.ActiveSelf);
         Assert.Equal(Vector2.Zero, f.Touch.Joystick.input);
+        Assert.True(control.ActiveSelf);
         f.Pump(() => f.Recorder.Has("RestoreLook"), stick: !pcControls);
         Assert.True(f.Body.IsKinematic);
+        Assert.False(control.ActiveSelf);
         Assert.True(rigAnimator.Enabled);
         Assert.True(rigAnimator.IsInState("Fall"));
     }

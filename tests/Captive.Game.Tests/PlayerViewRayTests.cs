@@ -51,6 +51,28 @@ public class PlayerViewRayTests
         f.AssertNoFaults();
     }
 
+    [Theory]
+    [InlineData(nameof(ActionObject.Hook))]
+    [InlineData(nameof(ActionObject.HangedDeadBody))]
+    public void An_object_that_takes_no_hold_without_what_it_needs_carried_shows_no_E_hint_until_it_is_carried(string kind)
+    {
+        ActionObject thing = null!;
+        var f = new HandsFixture(b => thing = HandsFixture.Target(b, "Thing", Ahead, a =>
+        {
+            a.Hook = kind == nameof(ActionObject.Hook);
+            a.HangedDeadBody = kind == nameof(ActionObject.HangedDeadBody);
+        }));
+        f.LookAt(thing.Owner);
+        Assert.Same(thing.Owner, f.View.ActionObject);
+        Assert.False(f.HintE.ActiveSelf);
+
+        if (thing.Hook) f.Inventory.DeadBody = 1;
+        else f.Inventory.Sack = 1;
+        f.Frames();
+        Assert.True(f.HintE.ActiveSelf);
+        f.AssertNoFaults();
+    }
+
     [Fact]
     public void A_throwable_looked_past_onto_a_wall_is_still_taken_up_by_E_from_where_it_lies()
     {

@@ -79,12 +79,11 @@ public sealed partial class ActionObject : Behaviour
         || WallHoleStages is [_, .., { ActiveSelf: true }];
 
     /// <summary>Whether a hold may start now: the hook only while the body is carried, the hanged body only with the sack.</summary>
-    public void CheckAvailable()
-    {
-        Available = true;
-        if (Hook) Available = PlayerInventory().DeadBody == 1;
-        if (HangedDeadBody) Available = PlayerInventory().Sack == 1;
-    }
+    public void CheckAvailable() => Available = AvailableTo(PlayerInventory());
+
+    /// <summary>What <see cref="CheckAvailable"/> would find for a player carrying this, without writing it.</summary>
+    public bool AvailableTo(Inventory carried) =>
+        HangedDeadBody ? carried.Sack == 1 : !Hook || carried.DeadBody == 1;
 
     /// <summary>The completed hold: every kind's handler whose flag is set, in this order.</summary>
     public void DoSmthng()

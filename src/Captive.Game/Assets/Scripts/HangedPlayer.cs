@@ -150,6 +150,8 @@ public sealed class HangedPlayer : Behaviour
 
     public void JoystickOff()
     {
+        // Frozen (the holder knocked, the captor saw him, the fall) the rig hears no action either.
+        ActionButton?.SetActive(false);
         if (Stick() is not { } stick) return;
         stick.Enabled = false;
         // Centred too: a finger lifted while the stick is off is never heard, and the walking
@@ -160,6 +162,8 @@ public sealed class HangedPlayer : Behaviour
 
     public void JoystickOn()
     {
+        // Once the fall has taken the rig out of the swing, the action stays off to the hand-over.
+        if (OwnBody is { IsKinematic: false }) ActionButton?.SetActive(true);
         if (Stick() is { } stick) stick.Enabled = true;
     }
 

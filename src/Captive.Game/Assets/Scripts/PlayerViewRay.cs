@@ -153,7 +153,7 @@ public sealed partial class PlayerViewRay : Behaviour
     {
         if (ActionButton is not null)
         {
-            ActionButton.SetActive(true);
+            ActionButton.SetActive(Actable(target));
             UpdateStopper = false;
         }
         string tag = target.Tag;
@@ -175,6 +175,12 @@ public sealed partial class PlayerViewRay : Behaviour
         passwordButton = tag == TagNames.PasswordButton;
         PasswordButton = passwordButton ? target : null;
     }
+
+    // The control promises that E does something: the hook without the body, or the hung body
+    // without the sack, take no hold, so they show none.
+    private bool Actable(SceneObject target) =>
+        !target.CompareTag(TagNames.ActionObject) || target.GetComponent<ActionObject>() is not { } action
+        || action.AvailableTo(Inventory);
 
     private void NothingInView()
     {
