@@ -54,9 +54,9 @@ public class RestoreCheckTests
         foreach (var tool in new[] { save.Spoon, save.WoodFile, save.ScrewDriverTool, save.Shovel, save.PickAxeTool, save.Key2 }) Tool(tool);
         seen[PlanNames.Key1] = save.Key1!.IsChildOf(save.Player!) || save.Key1.ActiveSelf ? "to hand" : "not yet";
         seen[PlanNames.Mug] = save.Mug is { IsDestroyed: false, ActiveSelf: true } ? "on the table" : "gone";
-        // Its bolts, not its lid: the restore gives the chest back unbolted but leaves the lid to its
-        // animator, which every start plays shut, so a restarted player opens it again with a hold.
-        seen[PlanNames.BoxShovel] = $"bolts {save.BoxShovel!.GetComponent<ActionObject>()!.bolt}";
+        // Unbolted, and open once emptied, as the player left it; so is the window seat.
+        seen[PlanNames.BoxShovel] = $"bolts {save.BoxShovel!.GetComponent<ActionObject>()!.bolt}, {Lid(save.BoxShovel)}";
+        seen[PlanNames.WindowSeat] = Lid(world.Find(PlanNames.WindowSeat)!);
         var cage = save.WallCage!;
         seen[PlanNames.WallCage] = !cage.ActiveSelf || cage.GetComponent<Animator>()?.GetBool("Open") == true ? "open" : "screwed on";
         var door = save.MetalDoor[0];
@@ -69,6 +69,10 @@ public class RestoreCheckTests
         seen["safe"] = save.Safe[0].GetComponent<Animator>()!.CurrentStateName ?? "";
         return seen;
     }
+
+    /// <summary>Where the lid's animator is (or is going), and whether a hold would open or close it.</summary>
+    private static string Lid(SceneObject box) =>
+        $"lid {box.GetComponent<Animator>()!.CurrentStateName}, Open={box.GetComponent<ActionObject>()!.Open}";
 
     private static void Until(HouseFixture h, Func<bool> done, float seconds, string what)
     {

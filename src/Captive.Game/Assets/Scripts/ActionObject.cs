@@ -15,6 +15,7 @@ public sealed partial class ActionObject : Behaviour
 {
     public const string DoState = "Do";
     public const string CloseState = "Close";
+    public const string OpenState = "Open";
 
     public Animator? m_Animator;
     public float TimeAction = 5f;
@@ -62,8 +63,28 @@ public sealed partial class ActionObject : Behaviour
         PlayerParent = PlayerRoot.FindChild("Player");
         Player = PlayerRoot.FindChild("Player/" + ObjectNames.FPSController);
         m_Animator = GetComponent<Animator>();
-        if (ScrewedObject || Box) this.Need(m_Animator, nameof(m_Animator)).Play(CloseState, 0, 1f);
+        if (ScrewedObject || Box)
+        {
+            if (RestoredOpen()) PoseOpen();
+            else this.Need(m_Animator, nameof(m_Animator)).Play(CloseState, 0, 1f);
+        }
         if (RestoredDone()) OwnColliderOff();
+    }
+
+    /// <summary>
+    /// A box or cover found unbolted with what it kept gone: the restore takes the contents away
+    /// only once the player has had them out, through the open lid, so it stays as he left it.
+    /// </summary>
+    private bool RestoredOpen() => bolt <= 0 && LinkObject is { ActiveSelf: false };
+
+    // Opened as a completed hold opens it, but already at the end of the swing.
+    private void PoseOpen()
+    {
+        var animator = this.Need(m_Animator, nameof(m_Animator));
+        animator.SetBool(OpenParameter, true);
+        animator.Play(OpenState, 0, 1f);
+        Open = true;
+        if (ScrewedObject && GetComponent<BoxCollider>() is { } box) box.Enabled = false;
     }
 
     /// <summary>
