@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Captive.Platform.Tests;
 
 namespace Captive.Tests;
@@ -51,5 +52,30 @@ public class WindowTests : IDisposable
                 lamp = MathF.Max(lamp, Picture.Luminance(picture.Mean(u, v)));
         float corner = Picture.Luminance(picture.Mean(0.02f, 0.02f));
         Assert.True(lamp > corner + 40, $"lamp {lamp} should outshine the dark corner {corner}");
+    }
+    [WindowFact]
+    public void The_settings_opened_over_the_pause_menu_let_none_of_its_buttons_show_through()
+    {
+        string shot = Path.Combine(_dir, "settings.png"), script = Path.Combine(_dir, "settings.txt");
+        Directory.CreateDirectory(Path.Combine(_dir, "captive"));
+        File.WriteAllText(Path.Combine(_dir, "captive", "prefs.json"), "{ \"int\": { \"hookFree\": 1 } }");
+        // Paused, then a click on the menu's third button, "Settings", in the middle of the window.
+        File.WriteAllText(script, "30 key down Escape\n31 key up Escape\n40 click 640 425\n");
+        var (code, err) = RunProgram("--scene", "GameScene", "--frames", "55", "--input-script", script, "--screenshot", shot, "--window", "1280x720");
+        Assert.True(code == 0, err);
+
+        // The settings panel now covers that button's label, between its caption and its own Done:
+        // only the flat panel may be seen there.
+        var picture = new Picture(shot);
+        float least = float.MaxValue, most = 0f;
+        for (int x = 585; x <= 695; x++)
+            for (int y = 414; y <= 436; y++)
+            {
+                var c = picture[x, y];
+                float l = Picture.Luminance(new Vector3(c.R, c.G, c.B));
+                least = MathF.Min(least, l);
+                most = MathF.Max(most, l);
+            }
+        Assert.True(most - least < 1f, $"the panel varies from {least} to {most} where the pause menu's label lies under it");
     }
 }

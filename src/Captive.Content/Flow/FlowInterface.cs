@@ -31,11 +31,13 @@ public static class FlowInterface
         var root = Theme.Element(canvas, name, Vector2.Zero);
         Theme.Fill(root);
         Theme.Scrim(root);
-        var panel = Theme.Panel(root, "Panel", size).Owner;
-        var heading = Theme.Title(panel, title, width: size.X - 2 * Theme.Padding).Owner;
+        var panel = Theme.Panel(root, "Panel", size);
+        // Modals stack (the settings open over the pause menu): nothing behind one may show through.
+        panel.Color = Theme.Palette.Panel.WithAlpha(1f);
+        var heading = Theme.Title(panel.Owner, title, width: size.X - 2 * Theme.Padding).Owner;
         Theme.Place(heading, new Vector2(0.5f, 1f), new Vector2(0f, -Theme.Padding));
         root.SetActive(false);
-        return (root, panel);
+        return (root, panel.Owner);
     }
 
     /// <summary>The settings panel: the look sensitivity with its value, and a button (or Escape) that closes and keeps it.</summary>
