@@ -21,6 +21,11 @@ public static class EnemyBench
 
     public static void Run()
     {
+        Measure.Settle("GameScene frame, the captor on his round", () =>
+        {
+            var (warm, _) = Level(extra: 0);
+            return () => warm.Loop.RunFrame();
+        }, Warmup + Frames);
         var (host, _) = Level(extra: 0);
         Measure.ReportEach("GameScene frame, the captor on his round", Frames, () => host.Loop.RunFrame(), warmup: Warmup);
         Report(host);

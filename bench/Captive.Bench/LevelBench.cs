@@ -20,13 +20,24 @@ public static class LevelBench
 
     public static void Run()
     {
+        Measure.Settle("GameScene frame, walking", () =>
+        {
+            var warm = Walking(touch: false);
+            return () => warm.Loop.RunFrame();
+        }, 3_600);
         foreach (var touch in new[] { false, true })
         {
-            var host = new HeadlessHost(new World(new WorldOptions { Seed = 7 }), feed: new Walk());
-            GameContent.Install(host.World, new ContentOptions(TouchMode: touch));
-            host.World.Scenes.LoadNow("GameScene");
+            var host = Walking(touch);
             Measure.ReportEach($"GameScene frame, walking ({(touch ? "touch" : "keyboard and mouse")})", 3_000,
                 () => host.Loop.RunFrame(), warmup: 600);
         }
+    }
+
+    private static HeadlessHost Walking(bool touch)
+    {
+        var host = new HeadlessHost(new World(new WorldOptions { Seed = 7 }), feed: new Walk());
+        GameContent.Install(host.World, new ContentOptions(TouchMode: touch));
+        host.World.Scenes.LoadNow("GameScene");
+        return host;
     }
 }

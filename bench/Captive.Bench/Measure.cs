@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 
 namespace Captive.Bench;
 
@@ -17,6 +18,50 @@ public static class Measure
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         double us = sw.Elapsed.TotalMilliseconds * 1000.0 / calls;
         Console.WriteLine($"{name,-44} {us,12:F3} us/call {bytes / (double)calls,12:F1} B/call  ({calls} calls)");
+    }
+
+    /// <summary>
+    /// Runs throwaway copies of a measured run (a fresh scene and <paramref name="frames"/> frames
+    /// each) until one goes by with no method compiled on any thread, and prints the first second's
+    /// frames and the last copy's. The shipped build starts on ahead-of-time code that the runtime
+    /// compiles again once it is hot, in the background, a second or more after start; a count of
+    /// warm-up frames ends before that and would time the start-up code, not the steady frame.
+    /// Copies, not more frames of one run, keep the measured frames the same on any machine.
+    /// </summary>
+    public static void Settle(string name, Func<Action> fresh, int frames, double maxSeconds = 30.0)
+    {
+        var first = new List<double>(4096);
+        var copy = new double[frames];
+        long start = Stopwatch.GetTimestamp();
+        long compiledAtStart = JitInfo.GetCompiledMethodCount();
+        int copies = 0;
+        double elapsed;
+        while (true)
+        {
+            var frame = fresh();
+            long before = JitInfo.GetCompiledMethodCount();
+            for (int i = 0; i < frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                frame();
+                copy[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+                if (Stopwatch.GetElapsedTime(start).TotalSeconds < 1.0) first.Add(copy[i]);
+            }
+            copies++;
+            elapsed = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            if (JitInfo.GetCompiledMethodCount() == before || elapsed >= maxSeconds) break;
+        }
+        long compiled = JitInfo.GetCompiledMethodCount() - compiledAtStart;
+        Console.WriteLine($"{name,-44} first second: median {Percentile(first, 50),9:F1} us, 95% {Percentile(first, 95),9:F1} us ({first.Count} frames)");
+        Console.WriteLine($"{"",-44} settled after {elapsed:F1} s, {copies} runs of {frames} frames ({compiled} methods compiled); the last run: median {Percentile(copy, 50),9:F1} us, 95% {Percentile(copy, 95),9:F1} us");
+    }
+
+    private static double Percentile(IReadOnlyCollection<double> values, int p)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, sorted.Length * p / 100)];
     }
 
     /// <summary>

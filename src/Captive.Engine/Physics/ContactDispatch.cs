@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Captive.Engine.Physics;
 
 /// <summary>
@@ -12,10 +14,30 @@ internal static class ContactDispatch
     public static void TriggerStay(Collider a, Collider b) => Pair(Callback.TriggerStay, a, b);
     public static void TriggerExit(Collider a, Collider b) => Pair(Callback.TriggerExit, a, b);
 
-    public static void CollisionEnter(Collider a, Collider b, Collision forA, Collision forB)
+    /// <summary>
+    /// A new contact; <paramref name="normal"/> points from A to B, and each side hears it pointing
+    /// from the other towards itself. A side's collision is made only when something there listens:
+    /// most contacts (a box settling on the floor) have no listener and cost nothing.
+    /// </summary>
+    public static void CollisionEnter(Collider a, Collider b, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
     {
-        Deliver(Callback.CollisionEnter, a, null, forA);
-        Deliver(Callback.CollisionEnter, b, null, forB);
+        if (Listens(a)) Deliver(Callback.CollisionEnter, a, null, new Collision(b, relativeVelocity, point, -normal));
+        if (Listens(b)) Deliver(Callback.CollisionEnter, b, null, new Collision(a, -relativeVelocity, point, normal));
+    }
+
+    private static bool Listens(Collider c)
+    {
+        var own = c.Owner;
+        var bodyObject = c.AttachedBody?.Owner;
+        return ListensOn(own) || (bodyObject is not null && bodyObject != own && ListensOn(bodyObject));
+    }
+
+    private static bool ListensOn(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && b.IsLive && b.Overrides.Has(Callback.CollisionEnter)) return true;
+        return false;
     }
 
     /// <summary>A character mover touched a collider during a move: the behaviours on the mover's object hear it.</summary>

@@ -105,10 +105,7 @@ public sealed partial class PhysicsWorld
             bool known = _lastTouch.TryGetValue(t.Key, out int last) && _contactStep - last <= ContactGraceSteps;
             _lastTouch[t.Key] = _contactStep;
             if (known || !t.A.IsLive || !t.B.IsLive) continue;
-            // The normal points from A to B; each side hears it pointing from the other towards itself.
-            var forA = new Collision(t.B, t.RelativeVelocity, t.Point, -t.Normal);
-            var forB = new Collision(t.A, -t.RelativeVelocity, t.Point, t.Normal);
-            ContactDispatch.CollisionEnter(t.A, t.B, forA, forB);
+            ContactDispatch.CollisionEnter(t.A, t.B, t.RelativeVelocity, t.Point, t.Normal);
         }
         _before.Clear();
         for (int i = 0; i < _touches.Count; i++) _before.Add(_touches[i]);
@@ -165,9 +162,19 @@ public sealed partial class PhysicsWorld
         public bool Dead;
     }
 
-    private readonly List<TriggerPair> _pairs = new();
-    private readonly Dictionary<long, TriggerPair> _pairIndex = new();
-    private readonly Stack<TriggerPair> _pairPool = new();
+    // Grown at start to more pairs than the house ever holds at once, so the step does not allocate
+    // the first time a captor walks through a crowd of triggers.
+    private const int PairsAhead = 64;
+    private readonly List<TriggerPair> _pairs = new(PairsAhead);
+    private readonly Dictionary<long, TriggerPair> _pairIndex = new(PairsAhead);
+    private readonly Stack<TriggerPair> _pairPool = FilledPool(PairsAhead);
+
+    private static Stack<TriggerPair> FilledPool(int count)
+    {
+        var pool = new Stack<TriggerPair>(count);
+        for (int i = 0; i < count; i++) pool.Push(new TriggerPair());
+        return pool;
+    }
     private readonly List<(Collider A, Collider B)> _pendingExits = new();
     private int _triggerStep;
 
