@@ -110,6 +110,14 @@ internal sealed unsafe class GpuCache(bool mipmaps = true) : IDisposable
         _textures.Clear();
     }
 
+    /// <summary>A white picture, smooth, for drawing ahead with the sampling a kind of texture gets.</summary>
+    internal static EngineTexture Blank(int width, int height, EngineWrap wrap)
+    {
+        var t = new EngineTexture(width, height, EngineFilter.Bilinear, wrap, "warm-up");
+        Array.Fill(t.Pixels, (byte)255);
+        return t;
+    }
+
     internal static void Unload(Mesh[] parts)
     {
         foreach (var p in parts) Raylib.UnloadMesh(p);

@@ -5,6 +5,8 @@ using Raylib_cs;
 using EngineCamera = Captive.Engine.Rendering.Camera;
 using EngineMaterial = Captive.Engine.Rendering.Material;
 using EngineMesh = Captive.Engine.Rendering.Mesh;
+using EngineTexture = Captive.Engine.Rendering.Texture;
+using TextureWrap = Captive.Engine.Rendering.TextureWrap;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Captive.Platform;
@@ -53,7 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _material;
     private readonly Texture2D _white;
     private long _frames;
-    private readonly Queue<(ShaderKey Key, bool Blended)> _warmQueue = new(WarmList());
+    private readonly Queue<WarmDraw> _warmQueue = new(WarmList());
     private readonly EngineMesh _warmMesh = EngineMesh.Box(Vector3.One);
 
     public SceneRenderer()
@@ -116,9 +118,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Makes the shader variants a scene is likely to need before any scene needs them, until
     /// <paramref name="budgetMs"/> is spent (one at least while any is left). Software GL finishes a
-    /// shader on its first draw, a tenth of a second each the first time on this machine, so each
-    /// variant draws a box out of sight in the state it will be drawn in. The device calls this on
-    /// frames without a 3D scene: the title card and the loading card. Returns how many are left.
+    /// shader on its first draw, tens of milliseconds each the first time on a machine, and again for
+    /// each kind of texture it samples (smooth or sharp, repeating or clamped, of a power-of-two size
+    /// or not) and each blending state; so each variant draws a box out of sight with each texture and
+    /// state the level draws it with. The device calls this on frames without a 3D scene: the title
+    /// card and the loading card. Returns how many are left.
     /// </summary>
     public int WarmUp(double budgetMs)
     {
@@ -129,15 +133,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         // Behind the eye: every triangle is clipped away, yet the draw compiles the shader.
         Matrix4x4 model = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, 0f, -5f));
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         do
         {
-            var (key, blended) = _warmQueue.Dequeue();
-            _material.Shader = _shaders.Get(key).Shader;
-            if (blended) { Rlgl.EnableColorBlend(); Rlgl.DisableDepthMask(); }
+            var warm = _warmQueue.Dequeue();
+            _material.Shader = _shaders.Get(warm.Key).Shader;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = warm.Texture is { } texture ? _cache.Get(texture) : _white;
+            if (warm.Blended) { Rlgl.EnableColorBlend(); Rlgl.DisableDepthMask(); }
             else Rlgl.DisableColorBlend();
+            if (warm.DoubleSided) Rlgl.DisableBackfaceCulling();
             Raylib.DrawMesh(parts[0], _material, model);
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
             Rlgl.EnableColorBlend();
             Rlgl.EnableDepthMask();
         }
@@ -147,22 +153,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return _warmQueue.Count;
     }
 
+    /// <summary>A variant to make ahead, with the texture (null: none, the white default) and the state it is drawn in.</summary>
+    private readonly record struct WarmDraw(ShaderKey Key, EngineTexture? Texture, bool Blended = false, bool DoubleSided = false);
+
     /// <summary>
-    /// The variants to make ahead, likeliest first: linear fog (the default; per vertex for baked
-    /// meshes, per pixel for the rest) before none; unlit
-    /// surfaces both solid and see-through; lit ones with every mix of point and spot lights up to
-    /// the most an object takes, fewest first.
+    /// The variants to make ahead, likeliest first. Linear fog is the level's: per vertex for
+    /// baked meshes, per pixel for the rest. First the unlit surfaces (solid, and see-through
+    /// glints and streaks), then lit ones with a few point lights, each bare and textured; then
+    /// the odd-sized pictures, spot lights (lightning, the lantern), and last the scenes without fog.
     /// </summary>
-    private static IEnumerable<(ShaderKey, bool)> WarmList()
+    private static IEnumerable<WarmDraw> WarmList()
     {
-        foreach (int fog in new[] { 1, 0 })
+        // The kinds of texture the content paints: smooth, repeating and square in powers of two
+        // mostly; smooth and clamped for what is drawn once across; the odd note.
+        var smooth = GpuCache.Blank(4, 4, TextureWrap.Repeat);
+        var clamped = GpuCache.Blank(4, 4, TextureWrap.Clamp);
+        var odd = GpuCache.Blank(3, 5, TextureWrap.Repeat);
+        const int linear = 1, baked = ShaderKey.VertexLinearFog;
+        var unlit = new ShaderKey(0, 0, 0, linear, Unlit: true);
+        yield return new WarmDraw(unlit, null);
+        yield return new WarmDraw(unlit, smooth);
+        yield return new WarmDraw(unlit, clamped, Blended: true, DoubleSided: true);
+        yield return new WarmDraw(unlit, smooth, Blended: true, DoubleSided: true);
+        for (int points = 0; points <= LitShader.MaxLocalLights; points++)
+            foreach (int fog in new[] { baked, linear })
+            {
+                yield return new WarmDraw(new ShaderKey(points, 0, 0, fog, Unlit: false), smooth);
+                yield return new WarmDraw(new ShaderKey(points, 0, 0, fog, Unlit: false), null);
+            }
+        for (int points = 1; points <= LitShader.MaxLocalLights; points++)
+            yield return new WarmDraw(new ShaderKey(points, 0, 0, linear, Unlit: false), odd);
+        for (int sum = 1; sum <= LitShader.MaxLocalLights; sum++)
+            for (int spots = 1; spots <= sum; spots++)
+                foreach (int fog in new[] { baked, linear })
+                {
+                    yield return new WarmDraw(new ShaderKey(sum - spots, spots, 0, fog, Unlit: false), smooth);
+                    yield return new WarmDraw(new ShaderKey(sum - spots, spots, 0, fog, Unlit: false), null);
+                }
+        var plain = new ShaderKey(0, 0, 0, 0, Unlit: true);
+        yield return new WarmDraw(plain, null);
+        yield return new WarmDraw(plain, smooth);
+        yield return new WarmDraw(plain, clamped, Blended: true, DoubleSided: true);
+        for (int points = 0; points <= LitShader.MaxLocalLights; points++)
         {
-            yield return (new ShaderKey(0, 0, 0, fog, Unlit: true), false);
-            yield return (new ShaderKey(0, 0, 0, fog, Unlit: true), true);
-            foreach (int mode in fog == 1 ? new[] { ShaderKey.VertexLinearFog, 1 } : new[] { 0 })
-                for (int sum = 0; sum <= LitShader.MaxLocalLights; sum++)
-                    for (int points = sum; points >= 0; points--)
-                        yield return (new ShaderKey(points, sum - points, 0, mode, Unlit: false), false);
+            yield return new WarmDraw(new ShaderKey(points, 0, 0, 0, Unlit: false), smooth);
+            yield return new WarmDraw(new ShaderKey(points, 0, 0, 0, Unlit: false), null);
         }
     }
 

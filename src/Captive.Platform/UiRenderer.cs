@@ -4,6 +4,7 @@ using Captive.Engine.UI;
 using Raylib_cs;
 using EngineColor = Captive.Engine.Color;
 using EngineTexture = Captive.Engine.Rendering.Texture;
+using TextureWrap = Captive.Engine.Rendering.TextureWrap;
 using RlColor = Raylib_cs.Color;
 using Image = Captive.Engine.UI.Image;
 
@@ -156,6 +157,34 @@ public sealed class UiRenderer : IDrawLayer, IDisposable
                 Raylib.DrawTexturePro(gpu, src, new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0f, tint);
             }
         }
+    }
+
+    // ---- making ahead ----
+
+    private Queue<(EngineTexture? Texture, bool Plain)>? _warm;
+
+    /// <summary>
+    /// Draws a quad off the picture with each kind of texture the interface samples (none, glyphs
+    /// and corners without mipmaps, pictures with them; clamped, repeating; square in powers of
+    /// two or not), one a call: software GL compiles for each kind on its first draw, which would
+    /// otherwise fall on the level's first frame. Returns whether any is left.
+    /// </summary>
+    internal bool WarmUp()
+    {
+        _warm ??= new Queue<(EngineTexture?, bool)>(
+        [
+            (null, false),
+            (GpuCache.Blank(6, 6, TextureWrap.Clamp), true), (GpuCache.Blank(8, 8, TextureWrap.Clamp), true),
+            (GpuCache.Blank(6, 6, TextureWrap.Clamp), false), (GpuCache.Blank(8, 8, TextureWrap.Clamp), false),
+            (GpuCache.Blank(8, 8, TextureWrap.Repeat), false), (GpuCache.Blank(6, 6, TextureWrap.Repeat), false),
+        ]);
+        if (_warm.Count == 0) return false;
+        var (texture, plain) = _warm.Dequeue();
+        var off = new Rectangle(-16, -16, 8, 8);
+        if (texture is null) Raylib.DrawRectangleRec(off, RlColor.White);
+        else Raylib.DrawTexturePro((plain ? _plain : _gpu).Get(texture), new Rectangle(0, 0, texture.Width, texture.Height), off, Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        return _warm.Count > 0;
     }
 
     // ---- texts ----
