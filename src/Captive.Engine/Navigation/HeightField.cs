@@ -1,11 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Captive.Engine.Navigation;
 
 /// <summary>
 /// Columns of solid spans on a square grid, the first stage of a bake. Each span knows whether its
 /// top is floor. Triangles are clipped to each cell they cross and mark the height range they
-/// cover there.
+/// cover there. Its loops are compiled as the builder's are (see <see cref="NavMeshBuilder"/>).
 /// </summary>
 internal sealed class HeightField
 {
@@ -53,6 +54,7 @@ internal sealed class HeightField
     public bool SpanIsFloor(int span) => _floor[span];
 
     /// <summary>Rasterises every shape; up-facing triangles no steeper than <paramref name="maxSlopeDegrees"/> are floor.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Rasterize(NavGeometry geometry, float maxSlopeDegrees)
     {
         float minUp = MathF.Cos(maxSlopeDegrees * Angles.Deg2Rad);
@@ -72,6 +74,7 @@ internal sealed class HeightField
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RasterizeSolid(List<Vector3> v, NavGeometry.Shape shape, float minUp)
     {
         Vector3 lo = new(float.MaxValue), hi = new(float.MinValue), sum = Vector3.Zero;
@@ -147,6 +150,7 @@ internal sealed class HeightField
     }
 
     /// <summary>Clips the triangle to each cell it crosses and reports the height range in each.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Triangle<TSink>(Vector3 a, Vector3 b, Vector3 c, float inset, ref TSink sink) where TSink : struct, ISink
     {
         float minZ = MathF.Min(a.Z, MathF.Min(b.Z, c.Z)), maxZ = MathF.Max(a.Z, MathF.Max(b.Z, c.Z));
@@ -181,6 +185,7 @@ internal sealed class HeightField
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (float Min, float Max) Range(ReadOnlySpan<Vector3> points, int axis)
     {
         float lo = float.MaxValue, hi = float.MinValue;
@@ -194,6 +199,7 @@ internal sealed class HeightField
     }
 
     /// <summary>Keeps the part of a convex polygon on one side of an axis plane (borders kept).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int Clip(ReadOnlySpan<Vector3> poly, Span<Vector3> into, int axis, float at, bool keepAbove)
     {
         int n = 0;
@@ -210,6 +216,7 @@ internal sealed class HeightField
     }
 
     /// <summary>Adds a solid range to a column, merging it with the ranges it touches.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddSpan(int x, int z, float min, float max, bool floor)
     {
         int column = z * Width + x;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Captive.Engine.Navigation;
 
@@ -10,6 +11,11 @@ namespace Captive.Engine.Navigation;
 /// rectangles with portals between them. A height field copes with any pile of boxes and meshes
 /// without the fragile polygon clipping of an exact mesh, keeps over-and-under floors apart, and
 /// its cells double as the look-up grid for "where on the mesh is this point".
+/// <para>
+/// A bake runs once a load, so its loops never run often enough for the runtime to compile them
+/// again: the loops are compiled fully optimised on first use, not ahead (the code compiled ahead
+/// runs them about twice as slow, and the first frame may wait on the bake).
+/// </para>
 /// </summary>
 internal static class NavMeshBuilder
 {
@@ -66,6 +72,7 @@ internal static class NavMeshBuilder
         public List<int> Con = new();
         public int Count => Top.Count;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Cells Without(bool[] keep)
         {
             var c = new Cells { First = new int[First.Length], Counts = new int[Counts.Length] };
@@ -85,6 +92,7 @@ internal static class NavMeshBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Cells Compact(HeightField field, float height)
     {
         int n = field.Width * field.Depth;
@@ -111,6 +119,7 @@ internal static class NavMeshBuilder
     internal static readonly int[] Dx = { 1, 0, -1, 0 };
     internal static readonly int[] Dz = { 0, 1, 0, -1 };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Connect(Cells c, int width, int depth, float height, float step)
     {
         for (int z = 0; z < depth; z++)
@@ -147,6 +156,7 @@ internal static class NavMeshBuilder
     /// blocked cell side (a side with no walkable neighbour). Each cell inherits the nearest blocked
     /// side found by its eight neighbours, in two sweeps each way: near exact, and linear in the cells.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool[] Clear(Cells c, int width, int depth, float originX, float originZ, float cs, float clearance)
     {
         int n = c.Count;
@@ -166,6 +176,7 @@ internal static class NavMeshBuilder
                 }
             }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         Vector4 Side(int s, int dir)
         {
             float x0 = originX + colX[s] * cs, z0 = originZ + colZ[s] * cs, x1 = x0 + cs, z1 = z0 + cs;
@@ -177,6 +188,7 @@ internal static class NavMeshBuilder
                 _ => new Vector4(x0, z0, x1, z0),
             };
         }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void Offer(int s, Vector2 centre, Vector4 side)
         {
             float d = SegmentDistanceSquared(centre, side);
@@ -186,7 +198,9 @@ internal static class NavMeshBuilder
                 seg[s] = side;
             }
         }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         Vector2 Centre(int s) => new(originX + (colX[s] + 0.5f) * cs, originZ + (colZ[s] + 0.5f) * cs);
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void Learn(int s, int from)
         {
             if (from < 0) return;
@@ -195,7 +209,9 @@ internal static class NavMeshBuilder
             for (int dir = 0; dir < 4; dir++)
                 if (c.Con[from * 4 + dir] < 0) Offer(s, centre, Side(from, dir));
         }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         int Step(int s, int dir) => s < 0 ? -1 : c.Con[s * 4 + dir];
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         int Diagonal(int s, int a, int b)
         {
             int via = Step(Step(s, a), b);
@@ -204,6 +220,7 @@ internal static class NavMeshBuilder
 
         // Forward sweeps learn from the cells behind (-x, -z and their diagonals), backward ones
         // from those ahead.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void Sweep(bool forward)
         {
             int back = forward ? 2 : 0, side = forward ? 3 : 1;
@@ -232,6 +249,7 @@ internal static class NavMeshBuilder
         return keep;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float SegmentDistanceSquared(Vector2 p, Vector4 seg)
     {
         var a = new Vector2(seg.X, seg.Y);
@@ -241,6 +259,7 @@ internal static class NavMeshBuilder
     }
 
     /// <summary>Grows rectangles of linked cells: along +x first, then row by row along +z.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static List<(int X, int Z, int W, int D, int Seed)> Rectangles(Cells c, int width, int depth, int[] polyOf)
     {
         Array.Fill(polyOf, -1);
@@ -287,6 +306,7 @@ internal static class NavMeshBuilder
         return rects;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static NavPoly[] Polygons(NavMesh mesh, List<(int X, int Z, int W, int D, int Seed)> rects, out NavLink[] links)
     {
         var polys = new NavPoly[rects.Count];
