@@ -1,5 +1,6 @@
 using Captive.Content;
 using Captive.Content.House;
+using Captive.Content.House.Kinds;
 using Captive.Content.Scenes;
 using Captive.Engine;
 using Captive.Engine.Hosting;
@@ -317,11 +318,18 @@ public class HouseHandsTests
         {
             var bucket = World.Find(PlanNames.DirtBucket)!;
             int before = Counter.DirtCount;
+            var pile = View.GrabedDirt!;
             LookAt(bucket);
             Assert.Equal(TagNames.ActionObject, bucket.Tag);
             HoldE(() => !View.DirtGrabed, 3f, "hiding the pile");
             Assert.Equal(before - 1, Counter.DirtCount);
             Assert.False(View.Grabed);
+            // In the bucket, not heaped over it: under the rim and within its sides.
+            var lies = pile.GetComponent<Engine.Rendering.MeshRenderer>()!.WorldBounds;
+            var at = bucket.Position;
+            float side = MathF.Max(MathF.Max(at.X - lies.Min.X, lies.Max.X - at.X), MathF.Max(at.Z - lies.Min.Z, lies.Max.Z - at.Z));
+            Assert.True(lies.Max.Y <= at.Y + HidingPlace.BucketRim && side <= HidingPlace.BucketMouth,
+                $"the hidden pile spans {lies.Min} to {lies.Max} in the bucket at {at}");
         }
     }
 

@@ -22,6 +22,12 @@ public static class HidingPlace
     public const float HideBoltSeconds = 1f;
     /// <summary>Seconds of holding to tuck a carried pile away.</summary>
     public const float HideDirtSeconds = 1f;
+    /// <summary>The bucket's rim above the floor, and its inner radius there.</summary>
+    public const float BucketRim = 0.42f, BucketMouth = 0.19f;
+    /// <summary>A pile tipped into the bucket settles to this share of its carried size, under the rim.</summary>
+    public const float PileInBucket = 0.5f;
+    // Where a hidden pile's base goes: on the earth already in the bucket.
+    private const float BucketFill = 0.3f;
 
     /// <summary>The player whose hands say when the bucket is wanted (the level's one wiring pass).</summary>
     public static void Watch(HidingPlaceParts place, SceneObject player) => place.Place.GetComponent<HideDirtArea>()!.Player = player;
@@ -36,12 +42,14 @@ public static class HidingPlace
         bucket.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.23f, 0f); c.Size = new Vector3(0.5f, 0.46f, 0.5f); });
         var batch = new StaticBatch();
         batch.Mesh(p.RustyMetal, Shapes.Lathe((0.0f, 0.0f), (0.17f, 0.0f), (0.2f, 0.4f), (0.215f, 0.42f), (0.205f, 0.43f), (0.19f, 0.41f), (0.16f, 0.03f), (0.0f, 0.03f)), Vector3.Zero);
-        batch.Mesh(p.Earth, Mesh.Cylinder(0.185f, 0.02f, 16), new Vector3(0f, 0.3f, 0f));
+        batch.Mesh(p.Earth, Mesh.Cylinder(0.185f, 0.02f, 16), new Vector3(0f, BucketFill, 0f));
         batch.Rod(p.Iron, new Vector3(-0.2f, 0.4f, 0f), new Vector3(0f, 0.58f, 0f), 0.006f);
         batch.Rod(p.Iron, new Vector3(0f, 0.58f, 0f), new Vector3(0.2f, 0.4f, 0f), 0.006f);
         batch.Flush(ctx.Scene, bucket, name);
         ctx.Obstacle(position + new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.46f));
-        var area = ctx.Trigger($"{name}Area", bucket, new Vector3(0f, 0.34f, 0f), new Vector3(0.24f, 0.06f, 0.24f));
+        // Scaled as the piles it takes; its box spreads them by 3 cm either way, and their turn stays inside the sides.
+        var area = ctx.Trigger($"{name}Area", bucket, new Vector3(0f, BucketFill, 0f), new Vector3(0.06f, 0.02f, 0.06f) / PileInBucket);
+        area.LocalScale = new Vector3(PileInBucket);
         Worked.Add(ctx.B, bucket, SoundNames.DirtHandful, a =>
         {
             a.HideDirtObj = true;

@@ -62,7 +62,9 @@ public sealed partial class ActionObject
         Vector3 point = RandomPointInArea(DirtArea);
         var view = PlayerView();
         var pile = this.Need(view.GrabedDirt, nameof(view.GrabedDirt));
-        pile.SetParent(DirtArea);
+        // Laid as the area lays what it takes, at its scale: a bucket holds a pile smaller than it is carried.
+        pile.SetParent(DirtArea, keepWorldPose: false);
+        pile.LocalScale = Vector3.One;
         pile.SetPositionAndRotation(point, RandomYaw());
         view.Grabed = false;
         view.DirtGrabed = false;
