@@ -36,7 +36,7 @@ public class ActionObjectTests
             });
         }, seed: Seed);
         f.LookAt(pile.FindChild(Pieces.PieceName)!);
-        f.Press(Key.E);
+        f.Tap(Key.E);
         f.LookAt(thing.Owner);
         f.HoldE(0.6f);
 

@@ -13,13 +13,12 @@ namespace Captive.Game.Tests;
 /// <summary>The captor in the level as the program loads it, played headless with no one at the controls unless a test presses.</summary>
 public class CaptorInHouseTests
 {
-    private sealed class Level
+    private sealed class Level : KeyedFixture
     {
-        private readonly NextFrameInput _input = new();
 
         public Level(int seed, Action<Level>? before = null, Action<PreferenceStore>? stored = null)
         {
-            Host = new HeadlessHost(new World(new WorldOptions { Seed = seed }), feed: _input);
+            Host = new HeadlessHost(new World(new WorldOptions { Seed = seed }), feed: Input);
             stored?.Invoke(World.Prefs);
             GameContent.Install(World, new ContentOptions());
             World.Scenes.LoadNow(GameScene.Name);
@@ -29,7 +28,7 @@ public class CaptorInHouseTests
             before?.Invoke(this);
         }
 
-        public HeadlessHost Host { get; }
+        public override HeadlessHost Host { get; }
         public World World => Host.World;
         public SceneObject Enemy { get; }
         public SceneObject Body { get; }
@@ -55,14 +54,6 @@ public class CaptorInHouseTests
             var d = target - Eye.Position;
             Body.Rotation = Angles.ToQuaternion(0f, MathF.Atan2(d.X, d.Z) * Angles.Rad2Deg, 0f);
             Eye.LocalRotation = Angles.ToQuaternion(-MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * Angles.Rad2Deg, 0f, 0f);
-        }
-
-        public void Press(Key key)
-        {
-            _input.Add(i => i.SetKey(key, true));
-            Host.Frames();
-            _input.Add(i => i.SetKey(key, false));
-            Host.Frames();
         }
 
         /// <summary>Runs frames until <paramref name="done"/> holds and returns the seconds it took; fails after <paramref name="seconds"/>.</summary>
@@ -164,7 +155,7 @@ public class CaptorInHouseTests
         var at = Content.House.HousePlan.Default.Room(Content.House.RoomId.Cell).ToWorld(Content.House.Cell.BehindCupboard);
         var level = new Level(seed, l => l.Place(at.X, at.Z, 90f), Decoyed);
         level.Host.Frames();
-        level.Press(Key.LeftControl);
+        level.Tap(Key.LeftControl);
         Assert.True(level.Body.GetComponent<FirstPersonController>()!.crouch);
         var cell = Content.House.HousePlan.Default.Room(Content.House.RoomId.Cell).Area;
         int cellStop = level.Brain.Waypoints.FindIndex(w => cell.Contains(w!.Position.X, w.Position.Z));
@@ -232,7 +223,7 @@ public class CaptorInHouseTests
         level.Host.Frames();
         level.Aim(rest);
         level.Host.Frames();
-        level.Press(Key.E);
+        level.Tap(Key.E);
 
         Assert.Equal(1, level.Inventory.Key);
         Assert.Equal(1, level.World.Prefs.GetInt(CheckpointKeys.GetKey1, 0));

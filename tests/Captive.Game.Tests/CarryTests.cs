@@ -21,7 +21,7 @@ public class CarryTests
     {
         f.Frames(20);
         f.LookAt(thing);
-        f.Press(Key.E);
+        f.Tap(Key.E);
         Assert.True(f.View.Grabed);
     }
 
@@ -91,7 +91,7 @@ public class CarryTests
         });
         f.Frames(20);
         f.LookAt(spoon);
-        f.Press(Key.E);
+        f.Tap(Key.E);
         f.LookAt(tin);
         var before = tin.Position;
         f.Hold(Key.G);
@@ -115,7 +115,7 @@ public class CarryTests
         });
         f.Frames(20);
         f.LookAt(spoon);
-        f.Press(Key.E);
+        f.Tap(Key.E);
         TakeUp(f, mug);
         Assert.Equal(ObjectNames.MugPoint, mug.Parent!.Name);
         Assert.Equal(0, f.Inventory.Spoon);
@@ -145,7 +145,7 @@ public class CarryTests
         {
             TakeUp(f, mug);
             f.Aim(new Vector3(0f, 1.6f, 3f));
-            f.Press(Key.G);
+            f.Tap(Key.G);
         }
         f.Seconds(2f);
         bool broken = !mug.ActiveSelf;
@@ -249,7 +249,7 @@ public class CarryTests
         });
         f.Frames(5);
         f.LookAt(pile.FindChild(Pieces.PieceName)!);
-        f.Press(Key.E);
+        f.Tap(Key.E);
         Assert.True(f.View.DirtGrabed);
         Assert.Same(pile, f.View.GrabedDirt);
         Assert.Equal(1, f.Inventory.Dirt);
@@ -257,9 +257,9 @@ public class CarryTests
         Assert.Same(hands, pile.Parent);
 
         // G let go and E on nothing: neither frees the hands under the pile.
-        f.Press(Key.G);
+        f.Tap(Key.G);
         f.LookAway();
-        f.Press(Key.E);
+        f.Tap(Key.E);
         Assert.True(f.View.Grabed);
         Assert.True(f.View.DirtGrabed);
         Assert.Same(hands, pile.Parent);
@@ -267,7 +267,7 @@ public class CarryTests
         // So no second pile can be taken up on top of it.
         f.LookAt(other.FindChild(Pieces.PieceName)!);
         Assert.True(f.View.dirt);
-        f.Press(Key.E);
+        f.Tap(Key.E);
         Assert.Null(other.Parent);
         Assert.Same(pile, f.View.GrabedDirt);
         f.AssertNoFaults();

@@ -13,7 +13,7 @@ namespace Captive.Game.Tests
     /// A crawl: the player at the origin, the double (tagged "Player", hidden) that the clip moves
     /// three metres on and turns a quarter, rattling at 1.5 s and ending at 3 s, and the captor.
     /// </summary>
-    internal sealed class Crawl
+    internal sealed class Crawl : KeyedFixture
     {
         public const float Noisy = 1.5f, Length = 3f;
         public static readonly Vector3 Start = new(0f, PlayerBuilder.CenterAboveFeet, 0f);
@@ -21,7 +21,7 @@ namespace Captive.Game.Tests
 
         public Crawl(int bolts, bool enemy, bool alreadySpotted, bool hole = false)
         {
-            Host = new HeadlessHost(feed: _input);
+            Host = new HeadlessHost(feed: Input);
             Host.Load("Workshop", scene =>
             {
                 var b = new Builder(scene, new Palette())
@@ -43,18 +43,16 @@ namespace Captive.Game.Tests
             if (alreadySpotted) Enemy!.Vision.PlayerSpotted();
         }
 
-        private readonly NextFrameInput _input = new();
-
-        public HeadlessHost Host { get; }
+        public override HeadlessHost Host { get; }
         public ActionObject? Hole { get; private set; }
 
         /// <summary>Holds E on the hole in the floor ahead until its action is done.</summary>
         public void Dig()
         {
             AimAtHole();
-            _input.Add(i => i.SetKey(Engine.Input.Key.E, true));
+            Hold(Engine.Input.Key.E);
             Host.Seconds(Hole!.TimeAction + 0.1f);
-            _input.Add(i => i.SetKey(Engine.Input.Key.E, false));
+            Release(Engine.Input.Key.E);
             Host.Frames(1);
         }
 

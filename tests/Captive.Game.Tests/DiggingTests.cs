@@ -236,7 +236,7 @@ public class DiggingTests
         Assert.False(met && hit.Collider.Owner == drain.Owner);
 
         f.LookAt(pile.FindChild(Pieces.PieceName)!);
-        f.Press(Key.E);
+        f.Tap(Key.E);
         Assert.Equal((TagNames.ActionObject, 0), (drain.Owner.Tag, drain.Owner.Layer));
 
         f.LookAt(drain.Owner);

@@ -23,14 +23,13 @@ internal sealed class TriggerProbe : Behaviour
 /// A porch: the player three metres short of the way out ("Ending", a trigger volume ahead of
 /// them), with the level's manager and interface, the captor standing off to the side.
 /// </summary>
-internal sealed class Porch : IDisposable
+internal sealed class Porch : KeyedFixture, IDisposable
 {
     public const string Name = "Porch";
-    private readonly NextFrameInput _input = new();
 
     public Porch(bool pcControls = true)
     {
-        Host = new HeadlessHost(_prefs.World(), feed: _input);
+        Host = new HeadlessHost(_prefs.World(), feed: Input);
         GameContent.Install(World, new ContentOptions(TouchMode: !pcControls));
         Host.Load(Name, scene =>
         {
@@ -60,7 +59,7 @@ internal sealed class Porch : IDisposable
 
     private readonly PrefsFile _prefs = new();
 
-    public HeadlessHost Host { get; }
+    public override HeadlessHost Host { get; }
     public World World => Host.World;
     public PlayerRig Rig { get; private set; } = null!;
     public GameManager Manager { get; private set; } = null!;
@@ -68,8 +67,6 @@ internal sealed class Porch : IDisposable
     public SceneObject Captor { get; private set; } = null!;
     public TriggerProbe Probe { get; private set; } = null!;
     public SceneObject WinScreen => World.AllObjects().First(o => o.Name == Content.Flow.WinScreen.Name && o.Scene == World.Scenes.Active);
-
-    public void Next(Action<InputState> feed) => _input.Add(feed);
 
     /// <summary>Walks forward (W, or the stick pushed up) until the player is inside the way out.</summary>
     public void WalkOut()

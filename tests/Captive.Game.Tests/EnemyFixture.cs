@@ -17,10 +17,9 @@ namespace Captive.Game.Tests;
 /// z = 0, closed by a door that opens for the captor; waypoints where a test puts them; the captor,
 /// and when asked the player, the lose screen and its overlay. Headless, the game's layers.
 /// </summary>
-internal sealed class EnemyFixture
+internal sealed class EnemyFixture : KeyedFixture
 {
     public const float DoorWidth = 1.3f, DoorHeight = 2.3f;
-    private readonly NextFrameInput _input = new();
 
     public sealed class Plan
     {
@@ -41,7 +40,7 @@ internal sealed class EnemyFixture
     {
         var p = new Plan();
         plan?.Invoke(p);
-        Host = new HeadlessHost(new World(new WorldOptions { Seed = p.Seed }), feed: _input);
+        Host = new HeadlessHost(new World(new WorldOptions { Seed = p.Seed }), feed: Input);
         for (int i = 0; i < GameContent.LayerNames.Length; i++) World.Layers.Define(i, GameContent.LayerNames[i]);
         Host.Load("Rooms", scene =>
         {
@@ -66,7 +65,7 @@ internal sealed class EnemyFixture
         });
     }
 
-    public HeadlessHost Host { get; }
+    public override HeadlessHost Host { get; }
     public World World => Host.World;
     public EnemyParts Enemy { get; private set; } = null!;
     public SceneObject Root => Enemy.Root;
@@ -81,9 +80,7 @@ internal sealed class EnemyFixture
     public CaptureScreens? Screens { get; private set; }
     public LosePlayer? Lose { get; private set; }
 
-    public void Frames(int count = 1) => Host.Frames(count);
     public void Seconds(float seconds) => Host.Seconds(seconds);
-    public void Next(Action<Engine.Input.InputState> feed) => _input.Add(feed);
 
     /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="seconds"/>.</summary>
     public float SecondsUntil(Func<bool> done, float seconds, string what)

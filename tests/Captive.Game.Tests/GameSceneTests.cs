@@ -20,13 +20,12 @@ namespace Captive.Game.Tests;
 /// </summary>
 public class GameSceneTests
 {
-    private sealed class Level
+    private sealed class Level : KeyedFixture
     {
-        private readonly NextFrameInput _next = new();
 
         public Level(bool touch, Action<Level>? before = null, bool testHouse = false)
         {
-            Host = new HeadlessHost(feed: _next);
+            Host = new HeadlessHost(feed: Input);
             GameContent.Install(World, new ContentOptions(TouchMode: touch, TestHouse: testHouse));
             World.Scenes.LoadNow(GameScene.Name);
             LevelStart.OffTheHook(World);
@@ -35,22 +34,10 @@ public class GameSceneTests
             Host.Frames(30);
         }
 
-        public HeadlessHost Host { get; }
+        public override HeadlessHost Host { get; }
         public World World => Host.World;
         public SceneObject Body { get; }
         public FirstPersonController Controller => Body.GetComponent<FirstPersonController>()!;
-
-        public void Next(Action<InputState> feed) => _next.Add(feed);
-        public void Hold(Key k) => Next(i => i.SetKey(k, true));
-        public void Release(Key k) => Next(i => i.SetKey(k, false));
-
-        public void Press(Key k)
-        {
-            Hold(k);
-            Host.Frames();
-            Release(k);
-            Host.Frames();
-        }
 
         /// <summary>Puts the body on the floor at a spot, facing a way, with the mouse kept off the view.</summary>
         public void Place(float x, float z, float yaw, float floor = 0f)
@@ -184,16 +171,16 @@ public class GameSceneTests
         level.Walk(2f);
         Assert.True(level.Body.Position.X > -7.9f + PlayerBuilder.BodyRadius - 0.05f, $"a standing player got into the passage: {level.Body.Position}");
 
-        level.Press(Key.LeftControl);
+        level.Tap(Key.LeftControl);
         Assert.True(level.Controller.crouch);
         level.Walk(1.8f);
         Assert.InRange(level.Body.Position.X, -11f, -8.5f);
-        level.Press(Key.LeftControl);
+        level.Tap(Key.LeftControl);
         Assert.True(level.Controller.crouch, "stood up under the passage roof");
 
         level.Walk(3f);
         Assert.True(level.Body.Position.X < -12f, $"did not reach the nook: {level.Body.Position}");
-        level.Press(Key.LeftControl);
+        level.Tap(Key.LeftControl);
         Assert.False(level.Controller.crouch);
         level.Host.Frames(30);
         Assert.InRange(level.Body.Position.Y, 0.9f, 1f);
@@ -247,16 +234,16 @@ public class GameSceneTests
         level.Walk(1.5f);
         Assert.True(level.Body.Position.X < wall - HousePlan.Slab, $"a standing player got into the hole: {level.Body.Position}");
 
-        level.Press(Key.LeftControl);
+        level.Tap(Key.LeftControl);
         Assert.True(level.Controller.crouch);
         level.Walk(0.5f);
         Assert.InRange(level.Body.Position.X, wall - 0.6f, wall + 0.6f);
-        level.Press(Key.LeftControl);
+        level.Tap(Key.LeftControl);
         Assert.True(level.Controller.crouch, "stood up in the hole");
 
         level.Walk(1.6f);
         Assert.True(level.Body.Position.X > wall + 1f, $"did not come out in the storage room: {level.Body.Position}");
-        level.Press(Key.LeftControl);
+        level.Tap(Key.LeftControl);
         Assert.False(level.Controller.crouch);
         level.Host.Frames(30);
         Assert.InRange(level.Body.Position.Y, 0.9f, 1f);

@@ -17,16 +17,15 @@ namespace Captive.Game.Tests;
 /// game's layers and the digging templates, and whatever a test puts into the room. The view is
 /// held still, so a test aims it with <see cref="Aim"/>.
 /// </summary>
-internal sealed class HandsFixture
+internal sealed class HandsFixture : KeyedFixture
 {
     public const float FloorSize = 12f;
     /// <summary>A slab as deep as the house's: a thin tool tumbling end-first can sink into a thin floor and drop out beneath.</summary>
     public const float FloorThickness = 0.6f;
-    private readonly NextFrameInput _input = new();
 
     public HandsFixture(Action<Builder>? room = null, bool pcControls = true, PlayerStart? start = null, int seed = 1, string scene = "Cell")
     {
-        Host = new HeadlessHost(new World(new WorldOptions { Seed = seed }), feed: _input);
+        Host = new HeadlessHost(new World(new WorldOptions { Seed = seed }), feed: Input);
         for (int i = 0; i < GameContent.LayerNames.Length; i++) World.Layers.Define(i, GameContent.LayerNames[i]);
         Pieces.Register(World, PlayerFixture.Sounds);
         Host.Load(scene, s =>
@@ -47,7 +46,7 @@ internal sealed class HandsFixture
         Frames();
     }
 
-    public HeadlessHost Host { get; }
+    public override HeadlessHost Host { get; }
     public World World => Host.World;
     public Builder Builder { get; private set; } = null!;
     public PlayerRig Rig { get; private set; } = null!;
@@ -62,8 +61,6 @@ internal sealed class HandsFixture
     public Slider Slider => Manager.FindChild(ObjectNames.TimerSlider)!.GetComponent<Slider>()!;
     public SceneObject Eye => Rig.Camera.Owner;
     public DebugLog Log => World.Log;
-
-    public void Frames(int count = 1) => Host.Frames(count);
 
     /// <summary>Nothing in the scene data or the behaviours went wrong.</summary>
     public void AssertNoFaults() => Assert.True(Log.Errors == 0, string.Join("\n", Log.Recent()));
@@ -95,19 +92,6 @@ internal sealed class HandsFixture
     {
         Rig.Body.Rotation = Quaternion.Identity;
         Eye.LocalRotation = Angles.ToQuaternion(-80f, 0f, 0f);
-        Frames();
-    }
-
-    public void Next(Action<InputState> feed) => _input.Add(feed);
-    public void Hold(Key key) => Next(i => i.SetKey(key, true));
-    public void Release(Key key) => Next(i => i.SetKey(key, false));
-
-    /// <summary>Down in one frame, up in the next.</summary>
-    public void Press(Key key)
-    {
-        Hold(key);
-        Frames();
-        Release(key);
         Frames();
     }
 

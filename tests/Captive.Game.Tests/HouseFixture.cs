@@ -14,9 +14,8 @@ namespace Captive.Game.Tests;
 /// captor off his round, so a test walks up to the house's own objects and works on them with the keys
 /// a player presses. Standing places are found, not written down: the test names what to reach.
 /// </summary>
-internal sealed class HouseFixture
+internal sealed class HouseFixture : KeyedFixture
 {
-    private readonly NextFrameInput _input = new();
     private readonly List<Collider> _overlaps = new();
 
     /// <param name="stored">The checkpoints the level starts from; none given, just down from the hook.</param>
@@ -27,7 +26,7 @@ internal sealed class HouseFixture
         // Down from the hook, as a restart after the fall finds the house: the sack on the floor.
         foreach (var key in stored ?? new[] { CheckpointKeys.HookFree }) Prefs.SetInt(key, 1);
         var world = new World(new WorldOptions { Seed = seed, Prefs = Prefs, Log = Log });
-        Host = new HeadlessHost(world, feed: _input);
+        Host = new HeadlessHost(world, feed: Input);
         GameContent.Install(world, new ContentOptions(TouchMode: false));
         world.Scenes.LoadNow(SceneNames.GameScene);
         if (!captor) world.FindWithTag(TagNames.Enemy)?.SetActive(false);
@@ -36,7 +35,7 @@ internal sealed class HouseFixture
         Controller.LockRotateView = true;
     }
 
-    public HeadlessHost Host { get; }
+    public override HeadlessHost Host { get; }
     public World World => Host.World;
     public DebugLog Log { get; }
     public PreferenceStore Prefs { get; }
@@ -49,7 +48,6 @@ internal sealed class HouseFixture
 
     public bool Stored(string key) => Prefs.GetInt(key) == 1;
 
-    public void Frames(int count = 1) => Host.Frames(count);
 
     /// <summary>The level's object of that name, shown or not.</summary>
     public SceneObject Named(string name) =>
@@ -124,19 +122,19 @@ internal sealed class HouseFixture
     /// <summary>Holds E for <paramref name="seconds"/> of game time, then lets go.</summary>
     public void HoldE(float seconds)
     {
-        _input.Add(i => i.SetKey(Key.E, true));
+        Hold(Key.E);
         Frames();
         Host.Seconds(seconds);
-        _input.Add(i => i.SetKey(Key.E, false));
+        Release(Key.E);
         Frames();
     }
 
     /// <summary>Holds a movement key for <paramref name="seconds"/> of game time.</summary>
     public void Walk(Key key, float seconds)
     {
-        _input.Add(i => i.SetKey(key, true));
+        Hold(key);
         Host.Seconds(seconds);
-        _input.Add(i => i.SetKey(key, false));
+        Release(key);
         Frames();
     }
 

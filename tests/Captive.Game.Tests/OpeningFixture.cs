@@ -14,15 +14,14 @@ namespace Captive.Game.Tests
     /// where the fall ends, the touch controls, a manager with the save and the key hint, and a
     /// stand-in captor. One physics step a frame, so a frame is a step of the swing.
     /// </summary>
-    internal sealed class OpeningFixture
+    internal sealed class OpeningFixture : KeyedFixture
     {
         public const float Step = 0.02f;
         public static readonly Vector3 HookAt = new(1f, 2.75f, -0.5f);
-        private readonly NextFrameInput _input = new();
 
         public OpeningFixture(bool pcControls = true, World? world = null, Action<Scene>? more = null)
         {
-            Host = new HeadlessHost(world, Step, _input);
+            Host = new HeadlessHost(world, Step, Input);
             Layout = new HangingLayout(HookAt);
             Host.Load("GameScene", scene =>
             {
@@ -46,7 +45,7 @@ namespace Captive.Game.Tests
             }, buildIndex: 3);
         }
 
-        public HeadlessHost Host { get; }
+        public override HeadlessHost Host { get; }
         public World World => Host.World;
         public HangingLayout Layout { get; }
         public PlayerRig Walker { get; private set; } = null!;
@@ -79,20 +78,6 @@ namespace Captive.Game.Tests
                 s.RestartCounter = 3;
                 s.ContinueBtn = Continue;
             });
-        }
-
-        public void Frames(int count = 1) => Host.Frames(count);
-
-        public void Next(Action<InputState> feed) => _input.Add(feed);
-        public void Hold(Key key) => Next(i => i.SetKey(key, true));
-        public void Release(Key key) => Next(i => i.SetKey(key, false));
-
-        /// <summary>The key goes down in the next frame and up in the one after.</summary>
-        public void Press(Key key)
-        {
-            Hold(key);
-            Frames();
-            Release(key);
         }
 
         /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="seconds"/>.</summary>

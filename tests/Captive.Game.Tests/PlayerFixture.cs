@@ -14,15 +14,14 @@ namespace Captive.Game.Tests;
 /// whatever else a test adds) in a headless world. Input is fed as the input script feeds it:
 /// into the frame that is about to run, after its edges were cleared.
 /// </summary>
-internal sealed class PlayerFixture
+internal sealed class PlayerFixture : KeyedFixture
 {
     public static readonly SoundSet Sounds = new();
     public const float FloorSize = 16f;
-    private readonly NextFrameInput _input = new();
 
     public PlayerFixture(bool pcControls = true, PlayerStart? start = null, Action<Builder>? room = null, float frameTime = 1f / 60f)
     {
-        Host = new HeadlessHost(frameTime: frameTime, feed: _input);
+        Host = new HeadlessHost(frameTime: frameTime, feed: Input);
         Host.Load("Room", scene =>
         {
             var b = new Builder(scene, new Palette())
@@ -38,7 +37,7 @@ internal sealed class PlayerFixture
         });
     }
 
-    public HeadlessHost Host { get; }
+    public override HeadlessHost Host { get; }
     public World World => Host.World;
     public PlayerRig Rig { get; private set; } = null!;
     public TouchControlsRig? Touch { get; private set; }
@@ -48,7 +47,6 @@ internal sealed class PlayerFixture
     public SceneObject Eye => Rig.Camera.Owner;
     public float StandingY => PlayerBuilder.CenterAboveFeet;
 
-    public void Frames(int count = 1) => Host.Frames(count);
     public void Seconds(float seconds) => Host.Seconds(seconds);
 
     /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="limit"/> frames.</summary>
@@ -62,39 +60,11 @@ internal sealed class PlayerFixture
         throw new Xunit.Sdk.XunitException($"not done after {limit} frames");
     }
 
-    /// <summary>What the next frame's input gets on top of what is held.</summary>
-    public void Next(Action<InputState> feed) => _input.Add(feed);
-
-    public void Hold(Key key) => Next(i => i.SetKey(key, true));
-    public void Release(Key key) => Next(i => i.SetKey(key, false));
-
-    /// <summary>The key goes down in the next frame and up in the one after.</summary>
-    public void Press(Key key)
-    {
-        Hold(key);
-        Frames();
-        Release(key);
-    }
-
     public void TouchDown(int id, Vector2 screen) => Next(i => i.TouchDown(id, World.Ui.ScreenToWindow(screen)));
     public void TouchMove(int id, Vector2 screen) => Next(i => i.TouchMove(id, World.Ui.ScreenToWindow(screen)));
     public void TouchUp(int id, Vector2 screen) => Next(i => i.TouchUp(id, World.Ui.ScreenToWindow(screen)));
 
     public Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
-}
-
-/// <summary>Input for the next frame, fed after the frame has cleared its edges, as the input script is.</summary>
-internal sealed class NextFrameInput : IInputFeed
-{
-    private readonly List<Action<InputState>> _pending = new();
-
-    public void Add(Action<InputState> feed) => _pending.Add(feed);
-
-    public void Feed(InputState input, long frame)
-    {
-        foreach (var feed in _pending) feed(input);
-        _pending.Clear();
-    }
 }
 
 /// <summary>Reads a private field whose name the game's design fixes, as the state dump shows it.</summary>

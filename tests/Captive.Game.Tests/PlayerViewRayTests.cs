@@ -87,7 +87,7 @@ public class PlayerViewRayTests
         f.LookAt(wall);
         Assert.False(f.HintE.ActiveSelf);
 
-        f.Press(Key.E);
+        f.Tap(Key.E);
         Assert.True(f.View.Grabed);
         Assert.Same(f.World.FindWithTag(TagNames.GrabPoint), tin.Parent);
 
@@ -108,13 +108,13 @@ public class PlayerViewRayTests
         });
         f.Frames(20);
         f.LookAt(tin);
-        f.Press(Key.E);
+        f.Tap(Key.E);
         f.LookAt(bottle);
         Assert.True(f.View.throwing);
         Assert.Same(tin, f.View.Throwing);
 
         // A second press takes nothing more: the hands are full.
-        f.Press(Key.E);
+        f.Tap(Key.E);
         Assert.Null(bottle.Parent);
         Assert.Same(f.World.FindWithTag(TagNames.GrabPoint), tin.Parent);
         f.AssertNoFaults();
@@ -131,16 +131,16 @@ public class PlayerViewRayTests
         });
         f.Frames(10);
         f.LookAt(spoon);
-        f.Press(Key.E);
+        f.Tap(Key.E);
         Assert.Equal(1, f.Inventory.Spoon);
 
         f.LookAway();
-        f.Press(Key.E);
+        f.Tap(Key.E);
         Assert.Equal(0, f.Inventory.Spoon);
         Assert.Null(spoon.Parent);
 
         f.LookAt(file);
-        f.Press(Key.E);
+        f.Tap(Key.E);
         Assert.Equal(1, f.Inventory.WoodFile);
         f.AssertNoFaults();
     }

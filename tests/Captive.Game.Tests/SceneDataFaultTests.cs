@@ -27,9 +27,9 @@ public class SceneDataFaultTests
         for (int round = 0; round < 2; round++)
         {
             f.LookAt(spoon);
-            f.Press(Key.E);
+            f.Tap(Key.E);
             Assert.Equal(1, f.Inventory.Spoon);
-            f.Press(Key.G);
+            f.Tap(Key.G);
             Assert.Equal(0, f.Inventory.Spoon);
             f.Frames(60);
         }
@@ -77,7 +77,7 @@ public class SceneDataFaultTests
                 new Vector3(0.4f, 0.4f, 0.4f));
         });
         f.LookAt(pile.FindChild(Pieces.PieceName)!);
-        f.Press(Key.E);
+        f.Tap(Key.E);
         for (int round = 0; round < 2; round++)
         {
             f.LookAt(drain.Owner);

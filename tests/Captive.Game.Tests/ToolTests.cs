@@ -33,7 +33,7 @@ public class ToolTests
         var f = new HandsFixture(b => tool = HandsFixture.Tool(b, kind, OnFloor));
         f.Frames(10);
         f.LookAt(tool);
-        f.Press(Key.E);
+        f.Tap(Key.E);
 
         var hand = f.World.Find(ObjectNames.ToolPoint)!;
         Assert.Same(hand, tool.Parent);
@@ -52,7 +52,7 @@ public class ToolTests
         Assert.Equal(key is null ? Array.Empty<string>() : new[] { key }, stored);
 
         // Put down with nothing carried: the tool falls where the player stands.
-        f.Press(Key.G);
+        f.Tap(Key.G);
         Assert.Null(tool.Parent);
         Assert.Equal(Vector3.One, tool.LocalScale);
         Assert.Equal(0, Counters(f.Inventory).Sum());
@@ -82,9 +82,9 @@ public class ToolTests
             var f = new HandsFixture(b => tool = HandsFixture.Tool(b, kind, at));
             f.Frames(5);
             f.LookAt(tool);
-            f.Press(Key.E);
+            f.Tap(Key.E);
             // Thin tools tumbling from the hand next to the player's feet once sank through the floor.
-            f.Press(Key.G);
+            f.Tap(Key.G);
             f.Seconds(2f);
             Assert.InRange(tool.Position.Y, -0.02f, 0.3f);
         }
@@ -129,7 +129,7 @@ public class ToolTests
         f.Frames(10);
         f.View.Grabed = true;
         f.LookAt(spoon);
-        f.Press(Key.E);
+        f.Tap(Key.E);
         Assert.Null(spoon.Parent);
         Assert.Equal(0, f.Inventory.Spoon);
         Assert.Null(f.View.Tool1);
@@ -152,7 +152,7 @@ public class ToolTests
         });
         f.Frames(10);
         f.LookAt(spoon);
-        f.Press(Key.E);
+        f.Tap(Key.E);
         var rig = f.Rig.Tools;
         f.LookAt(wall.Owner);
         f.Hold(Key.E);
