@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Captive.Engine.Rendering;
 
@@ -7,6 +8,10 @@ namespace Captive.Engine.Rendering;
 /// shader only pays for the lights that move or flicker. The sum is the same as the shader's for
 /// the same light (Lambert, the <see cref="Light.Falloff"/> fade, a spot's soft rim); large
 /// triangles are cut finer first, so a wall's pool of lamplight stays round.
+/// <para>
+/// It runs on a level's first frame and rarely again: its loops are compiled fully optimised on
+/// first use, since the code compiled ahead runs them a few times slower.
+/// </para>
 /// </summary>
 public static class BakedLight
 {
@@ -26,6 +31,7 @@ public static class BakedLight
     /// uvs and colours are interpolated. The mesh itself when nothing needs cutting. At most
     /// <paramref name="maxCuts"/> pieces along a side.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Mesh Refine(Mesh mesh, float maxEdge, int maxCuts = 48)
     {
         Mesh.RequirePositive(maxEdge, nameof(maxEdge));
@@ -63,6 +69,7 @@ public static class BakedLight
         private int Steps(float length) => Math.Clamp((int)MathF.Ceiling(length / maxEdge - 1e-3f), 1, maxCuts);
 
         /// <summary>Triangles t and t + 3 as one parallelogram sharing a diagonal, cut into a grid if it is large; false if they are not one.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool TryQuad(int t, out bool cut)
         {
             cut = false;
@@ -108,6 +115,7 @@ public static class BakedLight
         }
 
         /// <summary>Triangle t, cut into a regular grid if its longest edge needs it; whether it was.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Triangle(int t)
         {
             int a = _src[t], b = _src[t + 1], c = _src[t + 2];
@@ -144,6 +152,7 @@ public static class BakedLight
             _indices.Add(flip ? b : c);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Add(int a, int b, int c, float wa, float wb, float wc)
         {
             _positions.Add(_p[a] * wa + _p[b] * wb + _p[c] * wc);
@@ -168,6 +177,7 @@ public static class BakedLight
     /// <paramref name="cells"/>, a mesh in room <paramref name="cell"/> gets a lamp of another room
     /// only where its light comes in through an opening: walls cast their shadows.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Gather(Mesh mesh, in Matrix4x4 model, ReadOnlySpan<Lamp> lamps, Span<Vector3> light, RoomCells? cells = null, int cell = -1)
     {
         if (light.Length < mesh.VertexCount) throw new ArgumentException($"{light.Length} places for {mesh.VertexCount} vertices", nameof(light));
@@ -192,6 +202,7 @@ public static class BakedLight
     }
 
     /// <summary>What one lamp sheds on a point with unit normal <paramref name="n"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 From(in Lamp l, Vector3 at, Vector3 n)
     {
         Vector3 toLight = l.Position - at;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Captive.Engine.Rendering;
 
@@ -73,6 +74,7 @@ public sealed class RoomCells
     /// <paramref name="to"/> in cell <paramref name="b"/>: in the same cell (or in none) always, in
     /// the next one only through an opening between them, farther never.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Reaches(int a, Vector3 from, int b, Vector3 to)
     {
         if (a < 0 || b < 0 || a == b) return true;
