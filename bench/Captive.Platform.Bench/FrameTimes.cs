@@ -3,7 +3,9 @@ namespace Captive.Platform.Bench;
 /// <summary>Frame times in milliseconds, read as frames a second at the median and at the slow 5 %.</summary>
 internal sealed class FrameTimes
 {
-    private readonly List<double> _ms = new();
+    private readonly List<double> _ms;
+
+    public FrameTimes(int capacity = 0) => _ms = new List<double>(capacity);
 
     public int Count => _ms.Count;
     public void Add(double ms) => _ms.Add(ms);

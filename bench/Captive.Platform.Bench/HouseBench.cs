@@ -15,6 +15,8 @@ namespace Captive.Platform.Bench;
 internal static class HouseBench
 {
     private const float Pitch = 6f;
+    // A turn in 15-degree steps, baked and unbaked in turn: each is seen all round, 30 degrees apart.
+    private const int WarmTurnSteps = 24;
 
     public static int Run(string[] args)
     {
@@ -23,6 +25,9 @@ internal static class HouseBench
         using var window = LevelWindow.Open(w, h);
         if (window is null) return 1;
         var (world, device) = (window.World, window.Device);
+        // The game makes its shader variants ahead on the title and loading cards, frames with no
+        // camera; so does the bench, before the level.
+        while (device.Renderer.WarmUpLeft > 0) device.Draw(world);
         world.Scenes.LoadNow(GameScene.Name);
         var game = new GameFrames(world, device);
         using var bare = new BareLoop();
@@ -30,27 +35,40 @@ internal static class HouseBench
         var still = device.Renderer.Still;
         var rooms = LevelRooms.All;
 
-        // Warm both up at every spot once: uploads, compilation, the first physics frames.
+        // Warm both up with a turn at every spot, baked and not: what is first seen there goes up
+        // to the GPU (meshes, textures, shader variants) before the frames are counted.
+        var warmCounts = new GameFrames.Counts();
+        game.Counting = warmCounts;
         foreach (var room in rooms)
             foreach (var at in room.Viewpoints())
-            {
-                game.Frame(at, 0f);
-                Place(camera, at, 0f);
-                bare.Frame(world.Rendering, camera, w, h);
-            }
+                for (int k = 0; k < WarmTurnSteps; k++)
+                {
+                    float yaw = k * 360f / WarmTurnSteps;
+                    still.Enabled = k % 2 == 0;
+                    game.Frame(at, yaw);
+                    Place(camera, at, yaw);
+                    bare.Frame(world.Rendering, camera, w, h);
+                }
+        still.Enabled = true;
 
         Console.WriteLine($"{w}x{h}, {world.Rendering.Renderers.Count} renderers, {world.Rendering.Lights.Count} lights; {perView} frames a turn, 5 spots a room");
         Console.WriteLine($"{"room",-10} {"game fps: median",17} {"95%",6} {"worst ms",9}   {"bare fps: median",17} {"95%",6}   {"ratio",5}   {"unbaked",7} {"ratio",5}   {"drawn",5} {"culled",6} {"tris",6}");
-        game.TickBytes = game.DrawBytes = 0; game.Frames = game.AllocatingFrames = game.TickAllocating = game.DrawAllocating = 0; game.LargestFrameBytes = 0;
+        // The shipped frames and the unbaked ones for comparison are counted apart: turning the bake
+        // off and on is no frame a player gets.
+        var shipped = new GameFrames.Counts();
+        var unbaked = new GameFrames.Counts();
+        game.Counting = shipped;
         var allGame = new FrameTimes();
         var allBare = new FrameTimes();
         var allPlain = new FrameTimes();
         long bytes = 0, frames = 0;
         foreach (var room in rooms)
         {
-            var gameTimes = new FrameTimes();
-            var plainTimes = new FrameTimes();
-            var bareTimes = new FrameTimes();
+            // Sized ahead, so the bytes counted over the game's frames are the game's own.
+            int spots = room.Viewpoints().Count();
+            var gameTimes = new FrameTimes(spots * perView);
+            var plainTimes = new FrameTimes(spots * perView);
+            var bareTimes = new FrameTimes(spots * perView);
             long drawn = 0, culled = 0, tris = 0;
             foreach (var at in room.Viewpoints())
             {
@@ -65,7 +83,9 @@ internal static class HouseBench
                 frames += perView;
                 // The same frames with every light per pixel, to tell what the bake gains.
                 still.Enabled = false;
+                game.Counting = unbaked;
                 for (int f = 0; f < perView; f++) plainTimes.Add(game.Frame(at, f * 360f / perView));
+                game.Counting = shipped;
                 still.Enabled = true;
                 for (int f = 0; f < perView; f++)
                 {
@@ -83,8 +103,10 @@ internal static class HouseBench
         }
         Console.WriteLine($"{"all",-10} {allGame.MedianFps,17:0.0} {allGame.Fps95,6:0.0} {allGame.WorstMs,9:0.0}   {allBare.MedianFps,17:0.0} {allBare.Fps95,6:0.0}   {allGame.MedianFps / allBare.MedianFps,5:0.00}   {allPlain.MedianFps,7:0.0} {allPlain.MedianFps / allBare.MedianFps,5:0.00}");
         Console.WriteLine($"{device.Renderer.ShaderVariants} shader variants: {string.Join(" ", device.Renderer.ShaderKeys.Select(k => k.Unlit ? $"unlit/{k.Fog}" : $"{k.Points}p{k.Spots}s{k.Directionals}d/{k.Fog}"))}");
-        Console.WriteLine($"{(double)bytes / frames:0.0} bytes allocated a game frame on all threads; on the main thread {(double)game.TickBytes / frames:0.0} in the tick (and polling), {(double)game.DrawBytes / frames:0.0} in drawing");
-        Console.WriteLine($"{game.AllocatingFrames} of {game.Frames} game frames allocated on the main thread ({game.TickAllocating} in the tick, {game.DrawAllocating} in drawing; the most {game.LargestFrameBytes} B); the others 0 B");
+        Console.WriteLine($"{(double)bytes / frames:0.0} bytes allocated a game frame on all threads");
+        warmCounts.Print("warm-up frames (first sight of each spot)");
+        shipped.Print("game frames");
+        unbaked.Print("unbaked frames (the bake turned off and on around them)");
         Console.WriteLine($"{device.Renderer.Still.Baked} renderers drawn with baked light; the bake was made again {device.Renderer.Still.Resets} times");
         return 0;
     }
@@ -98,16 +120,37 @@ internal static class HouseBench
     /// <summary>The game's own frame with the camera put at a spot after the tick, timed whole (poll to swap).</summary>
     internal sealed class GameFrames(World world, RaylibDevice device)
     {
-        /// <summary>Managed bytes the main thread allocated in the tick and in drawing, over every frame so far.</summary>
-        public long TickBytes, DrawBytes;
-        /// <summary>Frames that allocated anything on the main thread, and the most one did.</summary>
-        public int AllocatingFrames, TickAllocating, DrawAllocating;
-        public long LargestFrameBytes;
-        public int Frames;
+        /// <summary>What the main thread allocated over frames: bytes in the tick and in drawing, the frames that allocated, the most one did.</summary>
+        internal sealed class Counts
+        {
+            public long TickBytes, DrawBytes;
+            public int Frames, AllocatingFrames, TickAllocating, DrawAllocating;
+            public long LargestFrameBytes;
+
+            public void Add(long tick, long draw)
+            {
+                Frames++;
+                TickBytes += tick;
+                DrawBytes += draw;
+                if (tick + draw > 0) AllocatingFrames++;
+                if (tick > 0) TickAllocating++;
+                if (draw > 0) DrawAllocating++;
+                LargestFrameBytes = Math.Max(LargestFrameBytes, tick + draw);
+            }
+
+            public void Print(string what)
+            {
+                int n = Math.Max(1, Frames);
+                Console.WriteLine($"{what}, on the main thread: {(double)TickBytes / n:0.0} B a frame in the tick (and polling), {(double)DrawBytes / n:0.0} B in drawing; "
+                    + $"{AllocatingFrames} of {Frames} frames allocated ({TickAllocating} in the tick, {DrawAllocating} in drawing; the most {LargestFrameBytes} B), the others 0 B");
+            }
+        }
+
+        /// <summary>Where the frames are counted now.</summary>
+        public Counts Counting { get; set; } = new();
 
         public double Frame(Vector3 at, float yaw)
         {
-            Frames++;
             long t0 = Stopwatch.GetTimestamp();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             float dt = device.NextFrameTime();
@@ -119,12 +162,7 @@ internal static class HouseBench
             device.Draw(world);
             long b2 = GC.GetAllocatedBytesForCurrentThread();
             world.EndFrame();
-            TickBytes += b1 - b0;
-            DrawBytes += b2 - b1;
-            if (b2 > b0) AllocatingFrames++;
-            if (b1 > b0) TickAllocating++;
-            if (b2 > b1) DrawAllocating++;
-            LargestFrameBytes = Math.Max(LargestFrameBytes, b2 - b0);
+            Counting.Add(b1 - b0, b2 - b1);
             return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Unicode;
 using Captive.Engine;
 using Captive.Engine.Hosting;
 using Captive.Engine.Input;
@@ -322,8 +323,11 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
     private void DrawStats()
     {
         Raylib.DrawRectangle(8, 8, 230, 52, new RlColor(0, 0, 0, 170));
-        Raylib.DrawText(_meter.Line1, 16, 14, 20, RlColor.RayWhite);
-        Raylib.DrawText(_meter.Line2, 16, 38, 16, RlColor.LightGray);
+        fixed (byte* line1 = _meter.Line1, line2 = _meter.Line2)
+        {
+            Raylib.DrawText((sbyte*)line1, 16, 14, 20, RlColor.RayWhite);
+            Raylib.DrawText((sbyte*)line2, 16, 38, 16, RlColor.LightGray);
+        }
     }
 
     private static RlColor Opaque(EngineColor c)
@@ -357,8 +361,15 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
         private int _frames;
         private float _worst;
 
-        public string Line1 { get; private set; } = "-- fps";
-        public string Line2 { get; private set; } = "-- ms a frame";
+        // The lines as Raylib reads them (UTF-8, ended by a zero), written in place twice a second.
+        public readonly byte[] Line1 = new byte[48];
+        public readonly byte[] Line2 = new byte[48];
+
+        public FrameMeter()
+        {
+            "-- fps"u8.CopyTo(Line1);
+            "-- ms a frame"u8.CopyTo(Line2);
+        }
 
         public void Tick(float dt)
         {
@@ -368,11 +379,15 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
             _worst = MathF.Max(_worst, dt);
             if (_elapsed < 0.5f) return;
             float ms = _elapsed / _frames * 1000f;
-            Line1 = $"{_frames / _elapsed:0} fps";
-            Line2 = $"{ms:0.0} ms a frame, worst {_worst * 1000f:0.0}";
+            End(Line1, Utf8.TryWrite(Text(Line1), $"{_frames / _elapsed:0} fps", out int n1) ? n1 : 0);
+            End(Line2, Utf8.TryWrite(Text(Line2), $"{ms:0.0} ms a frame, worst {_worst * 1000f:0.0}", out int n2) ? n2 : 0);
             _elapsed = 0f;
             _frames = 0;
             _worst = 0f;
         }
+
+        // Room is kept for the closing zero.
+        private static Span<byte> Text(byte[] line) => line.AsSpan(0, line.Length - 1);
+        private static void End(byte[] line, int length) => line[length] = 0;
     }
 }

@@ -14,7 +14,8 @@ public sealed class AudioSystem
     public const float PanDepth = 0.85f;
 
     private readonly World _world;
-    private readonly List<AudioSource> _sounding = new();
+    // Sized for more sources than sound at once, so a footstep never grows it in a frame.
+    private readonly List<AudioSource> _sounding = new(64);
     private readonly List<AudioListener> _listeners = new();
     private IAudioBackend? _backend;
     private float _volume = 1f;

@@ -13,9 +13,10 @@ public sealed class DelayedCalls
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
     private readonly World _world;
-    private readonly List<Entry> _entries = new();
+    // Sized for more calls than wait at once in the house, so neither list grows in a frame.
+    private readonly List<Entry> _entries = new(32);
     // Finished entries, kept with their delegate: the same call scheduled again allocates nothing.
-    private readonly List<Entry> _free = new();
+    private readonly List<Entry> _free = new(32);
 
     internal DelayedCalls(World world) => _world = world;
 
