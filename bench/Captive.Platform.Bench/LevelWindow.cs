@@ -16,6 +16,7 @@ internal sealed class LevelWindow : IDisposable
         World = new World(new WorldOptions { Seed = 7 });
         World.Navigation.CacheDirectory = Engine.Navigation.NavigationWorld.DefaultCacheDirectory();
         GameContent.Install(World, new ContentOptions(MakeAhead: true));
+        _ = Task.Run(Engine.Hosting.EngineWarmUp.Run); // as the game does in a window
         Device = new RaylibDevice(World.Log, new RaylibDeviceOptions { Width = width, Height = height, VSync = false, Audio = false });
     }
 

@@ -56,6 +56,8 @@ internal sealed class Boot
             world.Ui.ScreenSize = new System.Numerics.Vector2(_options.Window.Width, _options.Window.Height);
             return new HeadlessDevice();
         }
+        // Beside the window's opening: the level's first physics frames find their code run once.
+        _ = Task.Run(EngineWarmUp.Run);
         return new WindowDevice(world, new Platform.RaylibDeviceOptions
         {
             Width = _options.Window.Width,
