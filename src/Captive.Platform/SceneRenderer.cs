@@ -159,8 +159,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// The variants to make ahead, likeliest first. Linear fog is the level's: per vertex for
     /// baked meshes, per pixel for the rest. First the unlit surfaces (solid, and see-through
-    /// glints and streaks), then lit ones with a few point lights, each bare and textured; then
-    /// the odd-sized pictures, spot lights (lightning, the lantern), and last the scenes without fog.
+    /// glints and streaks), then lit ones with a few point lights, each bare and textured; the
+    /// intro's (which plays before the level on a first run); then the odd-sized pictures, spot
+    /// lights (lightning, the lantern), and last the scenes without fog.
     /// </summary>
     private static IEnumerable<WarmDraw> WarmList()
     {
@@ -181,6 +182,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 yield return new WarmDraw(new ShaderKey(points, 0, 0, fog, Unlit: false), smooth);
                 yield return new WarmDraw(new ShaderKey(points, 0, 0, fog, Unlit: false), null);
             }
+        // The intro's: the van's two headlamps over a few lamps, and the same again and the bare
+        // lamps when the lightning, a flash from the sky, joins them.
+        foreach (var (points, spots, flash) in new[] { (0, 2, 0), (1, 2, 0), (2, 2, 0), (0, 0, 1), (1, 0, 1), (0, 2, 1), (2, 0, 1), (1, 2, 1), (3, 0, 1), (2, 2, 1) })
+        {
+            yield return new WarmDraw(new ShaderKey(points, spots, flash, linear, Unlit: false), smooth);
+            yield return new WarmDraw(new ShaderKey(points, spots, flash, linear, Unlit: false), null);
+        }
         for (int points = 1; points <= LitShader.MaxLocalLights; points++)
             yield return new WarmDraw(new ShaderKey(points, 0, 0, linear, Unlit: false), odd);
         for (int sum = 1; sum <= LitShader.MaxLocalLights; sum++)
