@@ -22,24 +22,27 @@ public static class Measure
 
     /// <summary>
     /// Runs throwaway copies of a measured run (a fresh scene and <paramref name="frames"/> frames
-    /// each) until one goes by with no method compiled on any thread, and prints the first second's
+    /// each) until <paramref name="quietSeconds"/> go by with no method compiled on any thread, and prints the first second's
     /// frames and the last copy's. The shipped build starts on ahead-of-time code that the runtime
     /// compiles again once it is hot, in the background, a second or more after start; a count of
     /// warm-up frames ends before that and would time the start-up code, not the steady frame.
     /// Copies, not more frames of one run, keep the measured frames the same on any machine.
     /// </summary>
-    public static void Settle(string name, Func<Action> fresh, int frames, double maxSeconds = 30.0)
+    public static void Settle(string name, Func<Action> fresh, int frames, double quietSeconds = 1.0, double maxSeconds = 12.0)
     {
         var first = new List<double>(4096);
         var copy = new double[frames];
-        long start = Stopwatch.GetTimestamp();
+        long start = 0;
         long compiledAtStart = JitInfo.GetCompiledMethodCount();
+        long seen = compiledAtStart;
+        double quietSince = 0;
         int copies = 0;
         double elapsed;
         while (true)
         {
             var frame = fresh();
-            long before = JitInfo.GetCompiledMethodCount();
+            // The first second is the game's first second: it starts with the first frame, after the load.
+            if (copies == 0) start = Stopwatch.GetTimestamp();
             for (int i = 0; i < frames; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
@@ -49,7 +52,11 @@ public static class Measure
             }
             copies++;
             elapsed = Stopwatch.GetElapsedTime(start).TotalSeconds;
-            if (JitInfo.GetCompiledMethodCount() == before || elapsed >= maxSeconds) break;
+            // Quiet for a while, not for one run: the runtime holds its counting back while new
+            // methods keep coming, so a short lull can fall between two bursts of compiling.
+            long now = JitInfo.GetCompiledMethodCount();
+            if (now != seen) { seen = now; quietSince = elapsed; }
+            if (elapsed - quietSince >= quietSeconds || elapsed >= maxSeconds) break;
         }
         long compiled = JitInfo.GetCompiledMethodCount() - compiledAtStart;
         Console.WriteLine($"{name,-44} first second: median {Percentile(first, 50),9:F1} us, 95% {Percentile(first, 95),9:F1} us ({first.Count} frames)");
