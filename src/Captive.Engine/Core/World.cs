@@ -356,10 +356,17 @@ public sealed class World
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
+        FindAllWithTag(tag, list);
+        return list;
+    }
+
+    /// <summary>The active objects with the tag, in scene order, into a list the caller keeps (cleared first).</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        into.Clear();
         BeginSearch();
         while (NextActive() is { } o)
-            if (o.CompareTag(tag)) list.Add(o);
-        return list;
+            if (o.CompareTag(tag)) into.Add(o);
     }
 
     // The searches by tag run in the frame (a pile of dirt counted, a noise point looked for) and

@@ -28,7 +28,8 @@ public sealed class DirtCounter : Behaviour
 
     private void Retag(string from, string to)
     {
-        Dirts = FindAllWithTag(from);
+        // Into the same list each time: a retag comes with every piece dug up or put away.
+        World.FindAllWithTag(from, Dirts);
         foreach (var piece in Dirts) piece.Tag = to;
     }
 }
