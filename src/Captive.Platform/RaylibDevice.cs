@@ -198,8 +198,8 @@ public sealed unsafe class RaylibDevice : IFrameDevice, IDisposable
             var camera = world.Rendering.MainCamera;
             Raylib.ClearBackground(camera is null ? RlColor.Black : Opaque(world.Rendering.Settings.BackgroundColor));
             if (camera is not null) _renderer.Draw(world.Rendering, camera, width, height);
-            // No 3D this frame (a title card): make shaders ahead, the interface's few first.
-            else if (!_ui.WarmUp()) _renderer.WarmUp(WarmUpBudgetMs);
+            // No 3D this frame (a title card), or a menu: make shaders ahead, the interface's few first.
+            if ((camera is null || world.Rendering.Settings.MakeShadersAhead) && !_ui.WarmUp()) _renderer.WarmUp(WarmUpBudgetMs);
             if (camera is not null && ShowDebug) _debug.Draw(world, camera, width, height);
             foreach (var layer in _layers) layer.Draw(world, width, height);
             _ui.Draw(world, width, height);

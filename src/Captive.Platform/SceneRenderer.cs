@@ -121,8 +121,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// shader on its first draw, tens of milliseconds each the first time on a machine, and again for
     /// each kind of texture it samples (smooth or sharp, repeating or clamped, of a power-of-two size
     /// or not) and each blending state; so each variant draws a box out of sight with each texture and
-    /// state the level draws it with. The device calls this on frames without a 3D scene: the title
-    /// card and the loading card. Returns how many are left.
+    /// state the level draws it with. The device calls this on frames without a 3D scene (the title
+    /// card, the loading card) and in scenes that ask for it (<see cref="RenderSettings.MakeShadersAhead"/>,
+    /// the menu). Returns how many are left.
     /// </summary>
     public int WarmUp(double budgetMs)
     {

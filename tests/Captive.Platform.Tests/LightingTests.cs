@@ -117,6 +117,30 @@ public sealed class LightingTests
         Assert.Equal(made, device.Renderer.ShaderVariants);
     }
 
+    [WindowFact]
+    public void A_scene_drawn_in_3d_makes_shaders_ahead_only_when_it_asks_to()
+    {
+        var world = new World();
+        foreach (var (name, index, ahead) in new[] { ("Room", 0, false), ("Menu", 1, true) })
+            world.Scenes.Catalog.Register(name, index, scene =>
+            {
+                scene.Render.MakeShadersAhead = ahead;
+                var eye = world.Create("Camera");
+                eye.Tag = Tags.MainCamera;
+                eye.AddComponent<Camera>();
+            });
+        world.Scenes.LoadNow("Room");
+        using var device = new RaylibDevice(world.Log, new RaylibDeviceOptions { VSync = false, Audio = false, RaylibLog = Raylib_cs.TraceLogLevel.Error });
+        var loop = new FrameLoop(world, device);
+        int left = device.Renderer.WarmUpLeft;
+        for (int i = 0; i < 12; i++) loop.RunFrame();
+        Assert.Equal(left, device.Renderer.WarmUpLeft);
+
+        world.Scenes.LoadNow("Menu");
+        for (int i = 0; i < 12; i++) loop.RunFrame();
+        Assert.True(device.Renderer.WarmUpLeft < left, $"{device.Renderer.WarmUpLeft} of {left} still to make in the menu");
+    }
+
     private static Light Lamp(World world, Vector3 at, EngineColor color, float intensity, float range)
     {
         var o = world.Create("Lamp");

@@ -35,6 +35,8 @@ public static class FlowScenes
     public static void BuildMenu(Scene scene, Builder b, MenuLinks links)
     {
         Backdrop(scene, b);
+        // The player waits here: time to make the intro's and the level's shaders that the title card left.
+        scene.Render.MakeShadersAhead = true;
 
         var managerObject = scene.Create("GameManager");
         managerObject.Tag = "GameManager";

@@ -41,6 +41,12 @@ public sealed class RenderSettings
     /// </summary>
     public bool WallShadows { get; set; }
 
+    /// <summary>
+    /// A scene the player lingers in that costs little to draw (a menu): the renderer may spend a
+    /// little of each frame making ahead the shaders later scenes need, as on frames without 3D.
+    /// </summary>
+    public bool MakeShadersAhead { get; set; }
+
     /// <summary>The light every surface gets, whatever the lamps do.</summary>
     public void SetAmbient(Color color, float intensity)
     {
