@@ -34,8 +34,9 @@ internal sealed class LightPicker
         public float Strength;
     }
 
-    private readonly List<Local> _local = new();
-    private readonly List<Directional> _directional = new();
+    // Sized for more lights than shine at once (the lightning adds its own), so a flash grows nothing.
+    private readonly List<Local> _local = new(64);
+    private readonly List<Directional> _directional = new(8);
 
     public IReadOnlyList<Local> LocalLights => _local;
     public IReadOnlyList<Directional> DirectionalLights => _directional;

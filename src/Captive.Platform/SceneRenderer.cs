@@ -36,8 +36,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuCache _cache = new();
     private readonly LightPicker _lights = new();
     private readonly StillLighting _still = new();
-    private readonly List<DrawItem> _opaque = new();
-    private readonly List<DrawItem> _transparent = new();
+    // Sized for more than the house shows at once, so no frame grows them when a new view fills up.
+    private readonly List<DrawItem> _opaque = new(512);
+    private readonly List<DrawItem> _transparent = new(128);
     private readonly Vector4[] _positionRange = new Vector4[LitShader.MaxLocalLights];
     private readonly Vector4[] _color = new Vector4[LitShader.MaxLocalLights];
     private readonly Vector4[] _direction = new Vector4[LitShader.MaxLocalLights];
