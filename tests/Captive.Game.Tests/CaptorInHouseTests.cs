@@ -81,25 +81,30 @@ public class CaptorInHouseTests
 
     private static readonly string[] TheDoorsForHim = { PlanNames.CellDoor, PlanNames.WorkshopDoor, PlanNames.FrontDoor };
 
-    /// <summary>His round with the player shut in the study: each stop in order until he is back at the first, and the seconds it took.</summary>
-    private static (List<int> Stops, float Seconds, HashSet<string> Opened, Level Level) Round(int seed)
+    /// <summary>
+    /// His round with the player shut in the study: each stop in order with the second he reached it,
+    /// until he is back at the first after <paramref name="loops"/> rounds, and the seconds it took.
+    /// </summary>
+    private static (List<(int Stop, float At)> Stops, float Seconds, HashSet<string> Opened, Level Level) Round(int seed, int loops = 1)
     {
         var level = new Level(seed, l => l.Place(2.5f, 13.5f, 0f), Decoyed);
-        var stops = new List<int>();
+        var stops = new List<(int, float)>();
         var opened = new HashSet<string>();
         var doors = TheDoorsForHim.Select(n => (n, level.Named(n).GetComponent<Animator>()!)).ToArray();
         var waypoints = level.Brain.Waypoints;
         level.Host.Frames(); // he starts in a pause where he stands
         var was = level.Brain.State;
+        int frame = 0;
         float took = level.Until(() =>
         {
             foreach (var (name, animator) in doors)
                 if (animator.GetBool(Doors.OpenParameter)) opened.Add(name);
             var now = level.Brain.State;
-            if (now == PatrolState.Pausing && was == PatrolState.Walking) stops.Add(waypoints.IndexOf(level.Brain.target));
+            if (now == PatrolState.Pausing && was == PatrolState.Walking) stops.Add((waypoints.IndexOf(level.Brain.target), frame / 60f));
             was = now;
-            return stops.Count > waypoints.Count;
-        }, 240f, "the round");
+            frame++;
+            return stops.Count > waypoints.Count * loops;
+        }, 240f * loops, "the round");
         return (stops, took, opened, level);
     }
 
@@ -110,7 +115,7 @@ public class CaptorInHouseTests
 
         // From the kitchen, where the restore puts him, on from the stop after the restored index all the way round.
         int count = level.Brain.Waypoints.Count, first = Save.EnemyWayAfterHook + 1;
-        Assert.Equal(Enumerable.Range(0, count + 1).Select(i => (first + i) % count), stops);
+        Assert.Equal(Enumerable.Range(0, count + 1).Select(i => (first + i) % count), stops.Select(s => s.Stop));
         Assert.Equal(TheDoorsForHim.ToHashSet(), opened);
         // Back in the hall every door he went through has shut behind him.
         Assert.All(TheDoorsForHim, n => Assert.False(level.Named(n).GetComponent<Animator>()!.GetBool(Doors.OpenParameter), n));
@@ -119,6 +124,22 @@ public class CaptorInHouseTests
 
         var again = Round(seed: 5);
         Assert.Equal(took, again.Seconds);
+    }
+
+    [Theory]
+    [InlineData(Content.House.RoomId.Cell, 1)]
+    [InlineData(Content.House.RoomId.Workshop, 2)]
+    [InlineData(Content.House.RoomId.Kitchen, 3)]
+    public void With_no_one_at_the_controls_he_is_back_in_each_room_the_player_works_in_within_a_minute(Content.House.RoomId room, int seed)
+    {
+        var (stops, _, _, level) = Round(seed, loops: 2);
+
+        var area = Content.House.HousePlan.Default.Room(room).Area;
+        var waypoints = level.Brain.Waypoints;
+        var visits = stops.Where(s => area.Contains(waypoints[s.Stop]!.Position.X, waypoints[s.Stop]!.Position.Z)).Select(s => s.At).ToList();
+        Assert.Equal(2, visits.Count);
+        Assert.InRange(visits[1] - visits[0], 30f, 60f);
+        level.AssertNoFaults();
     }
 
     [Fact]

@@ -40,6 +40,7 @@ internal sealed class Guard
     private bool _workLow, _spotLow, _trusted;
     private double _checkedAt = double.NegativeInfinity;
     private bool _hiding;
+    private bool _lowOfItsOwn;
 
     public Guard(BotContext bot)
     {
@@ -69,7 +70,8 @@ internal sealed class Guard
             _checkedAt = s.Now;
             if (!Seen(s.Feet, Horizon)) return false;
             _work = s.Feet;
-            _workLow = s.Crouched;
+            // Crouched only because the last hide left the player low, the work itself is done standing.
+            _workLow = s.Crouched && !_lowOfItsOwn;
             _hiding = true;
             Hide();
             return true;
@@ -86,6 +88,7 @@ internal sealed class Guard
             {
                 _hiding = false;
                 Doing = null;
+                _lowOfItsOwn = s.Crouched && !_workLow;
                 _bot.Progress();
                 return false;
             }

@@ -18,10 +18,11 @@ internal sealed class SwingRun(BotContext bot, Swing step) : StepRun(bot, step)
     /// <summary>Seconds ahead the captor must stay blind to the swing for it to go on.</summary>
     public const float Unwatched = 8f;
     /// <summary>
-    /// Seconds ahead he must stay away for it to start: long enough to fall, dress the decoy and
-    /// dig through to the storage room before his round looks into the cell again.
+    /// Seconds ahead he must stay away for it to start: long enough to swing free, fall and dress
+    /// the decoy (about 20 s) before his round looks into the cell again. The dig that follows
+    /// waits on him like any other work; his round is too short to fit it in as well.
     /// </summary>
-    public const float AwayToStart = 45f;
+    public const float AwayToStart = 30f;
     /// <summary>Slower than this along the swing, it counts as at rest.</summary>
     private const float Rest = 0.05f;
     private readonly Swing _step = step;

@@ -98,6 +98,12 @@ internal sealed class Walker
 
     private WalkState Arrived()
     {
+        // A low spot reached without a step (the player stood on it already) is still to be held low.
+        if (StayLow && !_bot.Senses.Crouched && _bot.Senses.Now - _crouchPressedAt >= CrouchPressGap)
+        {
+            _bot.Controls.Crouch();
+            _crouchPressedAt = _bot.Senses.Now;
+        }
         Trouble = "";
         return WalkState.Arrived;
     }

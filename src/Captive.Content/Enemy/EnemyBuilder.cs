@@ -29,6 +29,10 @@ public sealed record EnemySetup(Vector3 Feet, float Yaw, IReadOnlyList<SceneObje
     /// <summary>The waypoint before the first one he walks to: -1 starts the round at its first waypoint.</summary>
     public int WayIndex { get; init; } = -1;
     public string Name { get; init; } = "Enemy";
+    /// <summary>His pace on the round, metres a second; up to the walk's speed it is a walk, above it the walk blends toward the run.</summary>
+    public float Speed { get; init; } = EnemyBuilder.PatrolSpeed;
+    /// <summary>How long he stands at each waypoint, seconds; null keeps the brain's own range.</summary>
+    public (float Min, float Max)? Pauses { get; init; }
 }
 
 /// <summary>
@@ -85,7 +89,7 @@ public static class EnemyBuilder
         {
             a.Radius = Radius;
             a.Height = AgentHeight;
-            a.Speed = PatrolSpeed;
+            a.Speed = setup.Speed;
             a.Acceleration = 6f;
             a.StoppingDistance = StoppingDistance;
         });
@@ -101,6 +105,11 @@ public static class EnemyBuilder
         {
             ai.Waypoints = setup.Waypoints.ToList();
             ai.WayIndex = setup.WayIndex;
+            if (setup.Pauses is var (min, max))
+            {
+                ai.WaitTimeMin = min;
+                ai.WaitTimeMax = max;
+            }
         });
         var character = root.AddComponent<ThirdPersonCharacter>(c =>
         {
