@@ -80,11 +80,12 @@ internal sealed class Guard
         {
             _checkedAt = s.Now;
             NoteHimMoving();
-            // Back to work once the hiding spot stays out of his sight and the work is not in it now;
+            // Back to work once the hiding spot stays out of his sight in the work's own posture (not
+            // merely crouched as the player hides, or he stands up into view) and the work is not in it now;
             // from a hideout the plan knows, once the player may stand up there and at the work
             // (walked to on foot, whatever the way in was) and stay out of his sight a while.
             if (_trusted ? !Seen(s.Feet, Horizon, low: false) && !Seen(_work, Horizon, low: false)
-                : !Seen(s.Feet, Horizon) && !Seen(_work, SoonAtWork, _workLow))
+                : !Seen(s.Feet, Horizon, _workLow) && !Seen(_work, SoonAtWork, _workLow))
             {
                 _hiding = false;
                 Doing = null;
