@@ -209,5 +209,44 @@ public class AutoplayerTests
         Assert.True(outcome.Frame < 60, $"took {outcome.Frame} frames to notice");
     }
 
+    [Fact]
+    public void Sent_to_keep_low_on_the_spot_it_already_stands_on_it_crouches_there()
+    {
+        var feed = new LowWhereItStands();
+        var host = new Engine.Hosting.HeadlessHost(feed: feed);
+        feed.Senses = new Running.Senses(host.World);
+        Content.GameContent.Install(host.World, new Content.ContentOptions(TestHouse: true));
+        host.World.Scenes.LoadNow(GameScene.Name);
+
+        host.Frames(30);
+
+        Assert.Equal(Running.WalkState.Arrived, feed.State);
+        Assert.True(feed.Senses.Crouched, "arrived on a low spot standing up");
+    }
+
+    /// <summary>A walker told to stay low, sent to where the player stands when the level is there.</summary>
+    private sealed class LowWhereItStands : Engine.Hosting.IInputFeed
+    {
+        private Controls.KeyboardMouse? _controls;
+        private Running.Walker? _walker;
+
+        public Running.Senses Senses { get; set; } = null!;
+        public Running.WalkState? State { get; private set; }
+
+        public void Feed(Engine.Input.InputState input, long frame)
+        {
+            Senses.Refresh();
+            if (!Senses.InLevel) return;
+            if (_walker is null)
+            {
+                _controls = new Controls.KeyboardMouse(Senses);
+                _walker = new Running.Walker(new Running.BotContext(Senses, _controls)) { StayLow = true };
+                _walker.Begin(Senses.Feet, 0.2f);
+            }
+            State = _walker.Tick();
+            _controls!.Apply(input);
+        }
+    }
+
     private static float Walk(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 }
