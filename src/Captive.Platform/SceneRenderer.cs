@@ -180,35 +180,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         yield return new WarmDraw(unlit, smooth, Blended: true, DoubleSided: true);
         for (int points = 0; points <= LitShader.MaxLocalLights; points++)
             foreach (int fog in new[] { baked, linear })
-            {
-                yield return new WarmDraw(new ShaderKey(points, 0, 0, fog, Unlit: false), smooth);
-                yield return new WarmDraw(new ShaderKey(points, 0, 0, fog, Unlit: false), null);
-            }
+                foreach (var draw in TexturedAndBare(new ShaderKey(points, 0, 0, fog, Unlit: false), smooth)) yield return draw;
         // The intro's: the van's two headlamps over a few lamps, and the same again and the bare
         // lamps when the lightning, a flash from the sky, joins them.
         foreach (var (points, spots, flash) in new[] { (0, 2, 0), (1, 2, 0), (2, 2, 0), (0, 0, 1), (1, 0, 1), (0, 2, 1), (2, 0, 1), (1, 2, 1), (3, 0, 1), (2, 2, 1) })
-        {
-            yield return new WarmDraw(new ShaderKey(points, spots, flash, linear, Unlit: false), smooth);
-            yield return new WarmDraw(new ShaderKey(points, spots, flash, linear, Unlit: false), null);
-        }
+            foreach (var draw in TexturedAndBare(new ShaderKey(points, spots, flash, linear, Unlit: false), smooth)) yield return draw;
         for (int points = 1; points <= LitShader.MaxLocalLights; points++)
             yield return new WarmDraw(new ShaderKey(points, 0, 0, linear, Unlit: false), odd);
         for (int sum = 1; sum <= LitShader.MaxLocalLights; sum++)
             for (int spots = 1; spots <= sum; spots++)
                 foreach (int fog in new[] { baked, linear })
-                {
-                    yield return new WarmDraw(new ShaderKey(sum - spots, spots, 0, fog, Unlit: false), smooth);
-                    yield return new WarmDraw(new ShaderKey(sum - spots, spots, 0, fog, Unlit: false), null);
-                }
+                    foreach (var draw in TexturedAndBare(new ShaderKey(sum - spots, spots, 0, fog, Unlit: false), smooth)) yield return draw;
         var plain = new ShaderKey(0, 0, 0, 0, Unlit: true);
         yield return new WarmDraw(plain, null);
         yield return new WarmDraw(plain, smooth);
         yield return new WarmDraw(plain, clamped, Blended: true, DoubleSided: true);
         for (int points = 0; points <= LitShader.MaxLocalLights; points++)
-        {
-            yield return new WarmDraw(new ShaderKey(points, 0, 0, 0, Unlit: false), smooth);
-            yield return new WarmDraw(new ShaderKey(points, 0, 0, 0, Unlit: false), null);
-        }
+            foreach (var draw in TexturedAndBare(new ShaderKey(points, 0, 0, 0, Unlit: false), smooth)) yield return draw;
+    }
+
+    // A lit variant is drawn both with a painted texture and bare (the white default).
+    private static IEnumerable<WarmDraw> TexturedAndBare(ShaderKey key, EngineTexture texture)
+    {
+        yield return new WarmDraw(key, texture);
+        yield return new WarmDraw(key, null);
     }
 
     /// <summary>Sets Raylib's matrices to our camera's, so its own 3D drawing lands in our world.</summary>

@@ -1,3 +1,4 @@
+using Captive.Engine.Files;
 using System.Buffers.Binary;
 using Captive.Engine.Audio;
 
@@ -37,10 +38,6 @@ public static class WavFile
     public static void Write(string path, AudioClip clip)
     {
         var bytes = Encode(clip);
-        string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        string temp = full + ".tmp";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, full, overwrite: true);
+        AtomicFile.Write(path, file => file.Write(bytes), flushToDisk: false);
     }
 }

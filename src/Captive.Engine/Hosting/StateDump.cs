@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
+using Captive.Engine.Files;
 
 namespace Captive.Engine.Hosting;
 
@@ -19,15 +20,7 @@ public static class StateDump
 
     public static void WriteFile(World world, string path)
     {
-        string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
-        {
-            Write(world, stream);
-            stream.Flush(true);
-        }
-        File.Move(temp, path, overwrite: true);
+        AtomicFile.Write(path, stream => Write(world, stream));
     }
 
     public static string ToJson(World world)

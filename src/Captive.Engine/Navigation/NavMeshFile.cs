@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Security.Cryptography;
+using Captive.Engine.Files;
 
 namespace Captive.Engine.Navigation;
 
@@ -70,28 +71,24 @@ internal static class NavMeshFile
         var stream = new MemoryStream();
         using (var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true)) WriteMesh(w, mesh);
         var payload = stream.GetBuffer().AsSpan(0, (int)stream.Length);
-        string temp = path + ".tmp";
+        byte[] head = new byte[8 + KeySize];
+        BitConverter.TryWriteBytes(head, Magic);
+        BitConverter.TryWriteBytes(head.AsSpan(4), Format);
+        key.CopyTo(head.AsSpan(8));
+        byte[] check = SHA256.HashData(payload);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write))
+            // No sync to disk: a file a crash leaves half written fails its hash and is baked again.
+            AtomicFile.Write(path, f =>
             {
-                Span<byte> head = stackalloc byte[8];
-                BitConverter.TryWriteBytes(head, Magic);
-                BitConverter.TryWriteBytes(head[4..], Format);
                 f.Write(head);
-                f.Write(key);
-                f.Write(payload);
-                f.Write(SHA256.HashData(payload));
-                // No sync to disk: a file a crash leaves half written fails its hash and is baked again.
-                f.Flush();
-            }
-            File.Move(temp, path, overwrite: true);
+                f.Write(stream.GetBuffer(), 0, (int)stream.Length);
+                f.Write(check);
+            }, flushToDisk: false);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
             return false;
         }
     }

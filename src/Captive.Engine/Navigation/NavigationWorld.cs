@@ -1,4 +1,5 @@
 using System.Numerics;
+using Captive.Engine.Files;
 
 namespace Captive.Engine.Navigation;
 
@@ -66,14 +67,7 @@ public sealed class NavigationWorld
     public string? CacheDirectory { get; set; }
 
     /// <summary><c>$XDG_CACHE_HOME/captive</c>, else <c>~/.cache/captive</c>.</summary>
-    public static string DefaultCacheDirectory()
-    {
-        string? cache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        // The XDG rules say a relative value is to be ignored.
-        if (string.IsNullOrEmpty(cache) || !Path.IsPathRooted(cache))
-            cache = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(cache, "captive");
-    }
+    public static string DefaultCacheDirectory() => UserFolders.Cache();
 
     /// <summary>How far from the mesh a destination may lie; agents go to the nearest mesh point within it.</summary>
     public float DestinationSearchDistance

@@ -27,9 +27,15 @@ internal static class ContactDispatch
 
     private static bool Listens(Collider c)
     {
-        var own = c.Owner;
-        var bodyObject = c.AttachedBody?.Owner;
-        return ListensOn(own) || (bodyObject is not null && bodyObject != own && ListensOn(bodyObject));
+        var (own, body) = Hearers(c);
+        return ListensOn(own) || (body is not null && ListensOn(body));
+    }
+
+    // A collider's contacts are heard on its own object and on its body's, when that is another.
+    private static (SceneObject Own, SceneObject? Body) Hearers(Collider c)
+    {
+        var body = c.AttachedBody?.Owner;
+        return (c.Owner, body is not null && body != c.Owner ? body : null);
     }
 
     private static bool ListensOn(SceneObject obj)
@@ -60,10 +66,9 @@ internal static class ContactDispatch
 
     private static void Deliver(Callback which, Collider self, Collider? other, Collision? collision)
     {
-        var own = self.Owner;
-        var bodyObject = self.AttachedBody?.Owner;
+        var (own, body) = Hearers(self);
         DeliverTo(which, own, other, collision);
-        if (bodyObject is not null && bodyObject != own) DeliverTo(which, bodyObject, other, collision);
+        if (body is not null) DeliverTo(which, body, other, collision);
     }
 
     private static void DeliverTo(Callback which, SceneObject obj, Collider? other, Collision? collision)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Captive.Engine.Files;
 
 namespace Captive.Engine.Preferences;
 
@@ -34,14 +35,7 @@ public sealed class PreferenceStore
     public string? Path { get; }
 
     /// <summary><c>$XDG_CONFIG_HOME/captive/prefs.json</c>, else <c>~/.config/captive/prefs.json</c>.</summary>
-    public static string DefaultPath()
-    {
-        string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        // The XDG rules say a relative value is to be ignored.
-        if (string.IsNullOrEmpty(config) || !System.IO.Path.IsPathRooted(config))
-            config = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return System.IO.Path.Combine(config, "captive", "prefs.json");
-    }
+    public static string DefaultPath() => System.IO.Path.Combine(UserFolders.Config(), "prefs.json");
 
     // ---- reading and writing keys ----
 
@@ -113,7 +107,6 @@ public sealed class PreferenceStore
     {
         if (Path is null) return true;
         if (_leaveFileAlone) return false;
-        string temp = Path + ".tmp";
         try
         {
             if (_unreadFileInTheWay)
@@ -122,21 +115,16 @@ public sealed class PreferenceStore
                 if (!MoveAside(Path, "it could not be read")) return false;
                 _unreadFileInTheWay = false;
             }
-            string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-            if (folder is not null) Directory.CreateDirectory(folder);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(Path, file =>
             {
-                using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
-                    Write(json);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path, overwrite: true);
+                using var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true });
+                Write(json);
+            });
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"could not save the preferences to \"{Path}\": {e.Message}; they are kept in memory");
-            TryDelete(temp);
             return false;
         }
     }
@@ -281,12 +269,6 @@ public sealed class PreferenceStore
             _log.Error($"the preference file \"{path}\" cannot be read ({why}) nor moved aside ({e.Message}); started with no preferences and will not write over it");
             return false;
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static string SectionName(PreferenceType type) => type switch

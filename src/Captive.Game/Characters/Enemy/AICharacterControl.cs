@@ -147,33 +147,30 @@ public sealed class AICharacterControl : Behaviour
         next.SetActive(true);
     }
 
-    /// <summary>The pause at a waypoint: a wait of <see cref="WaitTimeMin"/> to <see cref="WaitTimeMax"/> seconds, then on to the next.</summary>
+    /// <summary>
+    /// The pause at a waypoint: a wait of <see cref="WaitTimeMin"/> to <see cref="WaitTimeMax"/> seconds,
+    /// then on to the next. He pauses at every waypoint all game long, so a finished pause is wound
+    /// back and run again; a new one is made only while the last still runs.
+    /// </summary>
     public IEnumerator<Wait> NextWayDelay()
     {
-        yield return Wait.Seconds(Random.Range(WaitTimeMin, WaitTimeMax));
-        NextWayForward();
+        if (_pause is { Finished: true }) _pause.Rewind();
+        else _pause = new NextWayPause(this);
+        return _pause;
     }
 
-    // He pauses at every waypoint all game long: the finished pause and its handle are started again.
-    private void StartNextWayDelay()
-    {
-        if (MainNextWay is { IsRunning: true })
-        {
-            MainNextWay = StartSequence(NextWayDelay());
-            return;
-        }
-        _pause ??= new NextWayPause(this);
-        _pause.Rewind();
-        MainNextWay = StartSequence(_pause, MainNextWay);
-    }
+    // The finished handle is started again too.
+    private void StartNextWayDelay() => MainNextWay = StartSequence(NextWayDelay(), MainNextWay);
 
-    /// <summary><see cref="NextWayDelay"/> as an object that can run again once it has finished.</summary>
+    /// <summary>The wait, then the next waypoint; an object, so that it can run again once finished or stopped.</summary>
     private sealed class NextWayPause(AICharacterControl control) : IEnumerator<Wait>
     {
         private int _step;
 
         public Wait Current { get; private set; }
         object System.Collections.IEnumerator.Current => Current;
+
+        public bool Finished => _step >= 2;
 
         public void Rewind() => _step = 0;
 
